@@ -1,0 +1,229 @@
+using Engine.Scene;
+using Engine.Time;
+
+namespace Engine;
+
+/// <summary>
+/// Everything a running game has: the clock, the scenes, and the platform services.
+/// One instance per game (tests make one per test). The frame order lives in <see cref="Frame"/>.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<(SceneObject Obj, double Due)> timedDestroys = new();
+    private readonly List<SceneObject> destroyBuffer = new();
+
+    /// <summary>Creates a runtime with in-memory services; hosts replace what they provide.</summary>
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Clock = new GameClock();
+        Routines = new RoutineScheduler(Clock);
+        Log = options.Log ?? new Logger();
+        Random = new Random(options.Seed);
+        DataDir = options.DataDir;
+        ContentDir = options.ContentDir;
+        Persistent = new GameScene(this, "KeptAcrossLoads", -1);
+        ActiveScene = new GameScene(this, "Empty", -1);
+        Services = new Services.ServiceRegistry();
+        Tweens = new Tweens.TweenEngine(this);
+        Physics = new Physics.PhysicsWorld(this);
+        Input = new Input.InputState(this);
+        Audio = new Audio.SoundBoard(this);
+        Prefs = options.Prefs ?? new Prefs.MemoryPrefs();
+        Content = new Content.ContentLibrary(this);
+        Scenes = new SceneManager(this);
+        Ui = new UI.UiSystem(this);
+    }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>Timed routines and delayed calls.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The log.</summary>
+    public Logger Log { get; }
+
+    /// <summary>The game's random source (seeded; the bot and tests set the seed).</summary>
+    public Random Random { get; set; }
+
+    /// <summary>Folder for the store, logs and analytics (null: nothing is written to disk).</summary>
+    public string? DataDir { get; }
+
+    /// <summary>Folder of the content files (level templates, catalogues).</summary>
+    public string? ContentDir { get; }
+
+    /// <summary>The scene of objects kept across scene loads.</summary>
+    public GameScene Persistent { get; }
+
+    /// <summary>The scene loaded last.</summary>
+    public GameScene ActiveScene { get; private set; }
+
+    /// <summary>Platform services (device, ads, analytics ...), by interface.</summary>
+    public Services.ServiceRegistry Services { get; }
+
+    /// <summary>Tweens.</summary>
+    public Tweens.TweenEngine Tweens { get; }
+
+    /// <summary>The physics world.</summary>
+    public Physics.PhysicsWorld Physics { get; }
+
+    /// <summary>Pointer, touches and keys of this frame.</summary>
+    public Input.InputState Input { get; }
+
+    /// <summary>Named sound sources and mixer.</summary>
+    public Audio.SoundBoard Audio { get; }
+
+    /// <summary>The preference store.</summary>
+    public Prefs.IPrefs Prefs { get; set; }
+
+    /// <summary>Templates by resource path.</summary>
+    public Content.ContentLibrary Content { get; }
+
+    /// <summary>Scene loading by build index.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Interface canvases and hit testing.</summary>
+    public UI.UiSystem Ui { get; }
+
+    /// <summary>Replaces the active scene by a new empty one; every object not kept across loads is destroyed.</summary>
+    public GameScene NewScene(string name, int buildIndex)
+    {
+        ActiveScene.DestroyAll();
+        ActiveScene = new GameScene(this, name, buildIndex);
+        return ActiveScene;
+    }
+
+    /// <summary>Moves a root object into the scene that survives scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        if (root.Scene != Persistent)
+        {
+            Persistent.Add(root);
+        }
+    }
+
+    /// <summary>Builds a template under <paramref name="parent"/> (or as a root of the active scene).</summary>
+    public SceneObject Instantiate(ITemplate template, SceneObject? parent = null)
+    {
+        var obj = template.Build(this);
+        if (parent != null)
+        {
+            obj.SetParent(parent, false);
+        }
+        else
+        {
+            ActiveScene.Add(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Builds a template at a world pose under <paramref name="parent"/>.</summary>
+    public SceneObject Instantiate(ITemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null)
+    {
+        var obj = template.Build(this);
+        if (parent != null)
+        {
+            obj.SetParent(parent, false);
+        }
+        obj.Position = position;
+        obj.Rotation = rotation;
+        if (parent == null)
+        {
+            ActiveScene.Add(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> seconds.</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.Destroyed)
+        {
+            return;
+        }
+        if (delay <= 0f)
+        {
+            obj.DestroyPending = true;
+            timedDestroys.Add((obj, Clock.Time));
+        }
+        else
+        {
+            timedDestroys.Add((obj, Clock.Time + delay));
+        }
+    }
+
+    /// <summary>Destroys the object at once (tests, scene teardown).</summary>
+    public void DestroyImmediate(SceneObject obj) => (obj.Scene ?? ActiveScene).DestroyNow(obj);
+
+    /// <summary>
+    /// One frame, in the documented order: input sampled, physics steps with contact callbacks,
+    /// on-first-frame of new behaviours, on-frame, timed routines, tweens, delayed calls, deferred destroys.
+    /// Drawing follows in the host.
+    /// </summary>
+    public void Frame(float dt)
+    {
+        Clock.BeginFrame(dt);
+        long frame = Clock.FrameCount;
+        Input.BeginFrame();
+        Physics.Step(Clock.DeltaTime);
+        Persistent.RunFirstFrames(frame);
+        ActiveScene.RunFirstFrames(frame);
+        Persistent.RunFrames();
+        ActiveScene.RunFrames();
+        Routines.ResumeRoutines();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Routines.RunDelays();
+        RunDestroys();
+        Scenes.AfterFrame();
+    }
+
+    private void RunDestroys()
+    {
+        if (timedDestroys.Count == 0)
+        {
+            return;
+        }
+        destroyBuffer.Clear();
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Due <= Clock.Time + 1e-6)
+            {
+                destroyBuffer.Add(timedDestroys[i].Obj);
+                timedDestroys.RemoveAt(i);
+            }
+        }
+        for (int i = destroyBuffer.Count - 1; i >= 0; i--)
+        {
+            var o = destroyBuffer[i];
+            if (!o.Destroyed)
+            {
+                (o.Scene ?? ActiveScene).DestroyNow(o);
+            }
+        }
+    }
+}
+
+/// <summary>How to make a <see cref="Runtime"/>.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Seed of the game's random source.</summary>
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Data folder (store, logs, analytics); null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Content folder; null means the shipped content found next to the program.</summary>
+    public string? ContentDir { get; init; }
+
+    /// <summary>Log to use; a fresh one when null.</summary>
+    public Logger? Log { get; init; }
+
+    /// <summary>Preference store; an in-memory one when null.</summary>
+    public Prefs.IPrefs? Prefs { get; init; }
+}

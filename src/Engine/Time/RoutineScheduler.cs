@@ -1,0 +1,211 @@
+using System.Collections;
+using Engine.Scene;
+
+namespace Engine.Time;
+
+/// <summary>
+/// Runs timed routines and delayed calls on the game clock. A yield of 0 seconds, null or
+/// <see cref="Wait.Frame"/> resumes on the next frame, never in the frame that yielded.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private const double Epsilon = 1e-6;
+    private readonly GameClock clock;
+    private readonly List<Routine> routines = new();
+    private readonly List<Routine> buffer = new();
+    private readonly List<Delayed> delays = new();
+    private readonly List<Delayed> delayBuffer = new();
+
+    private sealed class Delayed
+    {
+        public required Behaviour Owner;
+        public required Action Action;
+        public double Due;
+        public bool Cancelled;
+    }
+
+    public RoutineScheduler(GameClock clock) => this.clock = clock;
+
+    /// <summary>Routines not yet done.</summary>
+    public int Count => routines.Count;
+
+    /// <summary>Delayed calls pending.</summary>
+    public int DelayCount => delays.Count;
+
+    /// <summary>Starts a routine owned by <paramref name="owner"/>; it runs at once to its first yield.</summary>
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(owner);
+        r.Stack.Push(body);
+        if (!owner.Object.ActiveInHierarchy)
+        {
+            // Like a routine started on an inactive object: it never runs.
+            r.Done = true;
+            return r;
+        }
+        routines.Add(r);
+        Step(r);
+        return r;
+    }
+
+    /// <summary>Stops one routine.</summary>
+    public void Stop(Routine r)
+    {
+        r.Done = true;
+        routines.Remove(r);
+    }
+
+    /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            if (routines[i].Owner == owner)
+            {
+                routines[i].Done = true;
+                routines.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>True when <paramref name="owner"/> has a routine running.</summary>
+    public bool HasRoutines(Behaviour owner)
+    {
+        foreach (var r in routines)
+        {
+            if (r.Owner == owner)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>.</summary>
+    public void Delay(Behaviour owner, Action action, float seconds) =>
+        delays.Add(new Delayed { Owner = owner, Action = action, Due = clock.Time + Math.Max(0f, seconds) });
+
+    /// <summary>Cancels pending delayed calls of <paramref name="owner"/>.</summary>
+    public void CancelDelays(Behaviour owner)
+    {
+        foreach (var d in delays)
+        {
+            if (d.Owner == owner)
+            {
+                d.Cancelled = true;
+            }
+        }
+        delays.RemoveAll(d => d.Cancelled);
+    }
+
+    /// <summary>Resumes every routine that is due. Called once a frame by the runtime.</summary>
+    internal void ResumeRoutines()
+    {
+        buffer.Clear();
+        buffer.AddRange(routines);
+        foreach (var r in buffer)
+        {
+            if (r.Done || !IsDue(r))
+            {
+                continue;
+            }
+            Step(r);
+        }
+    }
+
+    /// <summary>Runs the delayed calls that are due.</summary>
+    internal void RunDelays()
+    {
+        if (delays.Count == 0)
+        {
+            return;
+        }
+        delayBuffer.Clear();
+        foreach (var d in delays)
+        {
+            if (!d.Cancelled && d.Due <= clock.Time + Epsilon)
+            {
+                delayBuffer.Add(d);
+            }
+        }
+        foreach (var d in delayBuffer)
+        {
+            delays.Remove(d);
+            if (!d.Cancelled && !d.Owner.Object.Destroyed)
+            {
+                d.Action();
+            }
+        }
+    }
+
+    private bool IsDue(Routine r)
+    {
+        if (clock.FrameCount <= r.YieldFrame)
+        {
+            return false;
+        }
+        if (r.WaitingFor != null)
+        {
+            return r.WaitingFor.Done;
+        }
+        if (r.Until != null)
+        {
+            return r.Until.Condition();
+        }
+        return clock.Time + Epsilon >= r.ResumeAt;
+    }
+
+    private void Step(Routine r)
+    {
+        r.WaitingFor = null;
+        r.Until = null;
+        while (!r.Done)
+        {
+            var top = r.Stack.Peek();
+            if (!top.MoveNext())
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0)
+                {
+                    r.Done = true;
+                    routines.Remove(r);
+                    return;
+                }
+                continue;
+            }
+            if (r.Done)
+            {
+                // Stopped from inside its own body.
+                return;
+            }
+            r.YieldFrame = clock.FrameCount;
+            switch (top.Current)
+            {
+                case null:
+                case WaitFrame:
+                    r.ResumeAt = clock.Time;
+                    return;
+                case WaitSeconds w:
+                    r.ResumeAt = clock.Time + Math.Max(0f, w.Duration);
+                    Wait.Recycle(w);
+                    return;
+                case WaitUntil u:
+                    r.Until = u;
+                    return;
+                case Routine other:
+                    if (other.Done)
+                    {
+                        continue;
+                    }
+                    r.WaitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                default:
+                    r.ResumeAt = clock.Time;
+                    return;
+            }
+        }
+    }
+}
