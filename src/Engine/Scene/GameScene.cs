@@ -230,7 +230,7 @@ public sealed class GameScene
                     c.OnDestroy();
                 }
             }
-            Runtime.Tweens.KillTarget(d);
+            Runtime.Tweens.KillDestroyed(d);
         }
         obj.DetachFromParent();
         obj.SetSceneRecursive(null);

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Tweens;
+
+namespace Engine.Tests.Tweens;
+
+public class TweenAllocationTests
+{
+    [Fact]
+    public void RunningTweens_AllocateNothingPerFrame()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        float value = 0f;
+        var colour = Color.White;
+        for (int i = 0; i < 100; i++)
+        {
+            var o = bed.Create("o" + i, new Vector3(i, 0f, 0f));
+            tweens.Move(o, new Vector3(i, 5f, 0f), 0.5f).SetLoops(-1, LoopType.Yoyo);
+            tweens.LocalMoveX(o, -i, 0.7f).SetLoops(-1, LoopType.Restart).SetEase(Ease.OutBounce);
+            tweens.LocalRotate(o, new Vector3(0f, 360f, 0f), 0.9f, RotateMode.LocalAxisAdd).SetLoops(-1, LoopType.Incremental);
+            tweens.Rotate(o, new Vector3(0f, 0f, 30f), 0.4f).SetLoops(-1, LoopType.Yoyo);
+            tweens.BlendableMoveBy(o, new Vector3(0f, 0f, 1f), 0.3f).SetLoops(-1, LoopType.Yoyo);
+            tweens.Scale(o, 2f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutBack);
+            tweens.To(() => value, v => value = v, 1f, 0.25f).SetLoops(-1, LoopType.Incremental);
+            tweens.To(() => colour, v => colour = v, Color.Black, 0.35f).SetLoops(-1, LoopType.Yoyo).OnUpdate(() => { });
+            tweens.Sequence()
+                .Append(tweens.LocalMoveY(o, 1f, 0.2f))
+                .AppendCallback(() => { })
+                .Join(tweens.LocalMoveZ(o, 1f, 0.3f))
+                .SetLoops(-1, LoopType.Yoyo);
+            tweens.Sequence()
+                .Append(tweens.MoveZ(o, 2f, 0.25f))
+                .SetLoops(-1, LoopType.Restart);
+        }
+        // Warm up: every tween has started and crossed loop boundaries.
+        for (int i = 0; i < 120; i++)
+        {
+            tweens.Update(1f / 60f, 1f / 60f);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            tweens.Update(1f / 60f, 1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.Equal(1000, tweens.PlayingCount);
+    }
+
+    [Fact]
+    public void FinishingTweens_AreRemovedWithoutAllocating()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        var objs = new List<Scene.SceneObject>();
+        for (int i = 0; i < 500; i++)
+        {
+            var o = bed.Create("o" + i);
+            objs.Add(o);
+            tweens.LocalMoveX(o, 1f, 0.1f + i * 0.001f);
+        }
+        tweens.Update(0f, 0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            tweens.Update(1f / 60f, 1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.Equal(0, tweens.ActiveCount);
+        Assert.All(objs, o => Assert.Equal(1f, o.LocalPosition.X));
+    }
+}
