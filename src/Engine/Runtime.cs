@@ -171,6 +171,7 @@ public sealed class Runtime
         Clock.BeginFrame(dt);
         long frame = Clock.FrameCount;
         Input.BeginFrame();
+        Ui.DispatchPointer();
         Physics.Step(Clock.DeltaTime);
         Persistent.RunFirstFrames(frame);
         ActiveScene.RunFirstFrames(frame);

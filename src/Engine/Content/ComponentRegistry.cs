@@ -46,7 +46,7 @@ public sealed class ComponentRegistry
         }
         lock (gate)
         {
-            explicitNames[typeName] = new Entry(type, factory);
+            explicitNames[typeName] = new Entry(type, Unwrapped(factory));
         }
     }
 
@@ -171,7 +171,21 @@ public sealed class ComponentRegistry
         }
     }
 
-    private static Func<Component> CreateFactory(Type t) => () => (Component)Activator.CreateInstance(t)!;
+    private static Func<Component> CreateFactory(Type t) => Unwrapped(() => (Component)Activator.CreateInstance(t)!);
+
+    // Reflection wraps a constructor's exception; callers should see the constructor's own one.
+    private static Func<Component> Unwrapped(Func<Component> factory) => () =>
+    {
+        try
+        {
+            return factory();
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+            throw;
+        }
+    };
 
     internal sealed record Entry(Type Type, Func<Component> Factory);
 }

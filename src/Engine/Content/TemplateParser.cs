@@ -60,7 +60,9 @@ internal sealed partial class TemplateParser
 
     private NodeSpec ReadNode(JsonElement e, string? parentPath, string defaultName)
     {
-        var props = Properties(e, parentPath ?? "", "");
+        // The object's own path names it in errors, even those about keys read before its name.
+        string early = e.TryGetProperty("name", out var en) && en.ValueKind == JsonValueKind.String ? en.GetString()! : defaultName;
+        var props = Properties(e, parentPath == null ? early : parentPath + "/" + early, "");
         string? ownName = null;
         if (TryGet(props, "name", out var np))
         {
