@@ -182,6 +182,7 @@ public sealed class Runtime
         Routines.RunDelays();
         RunDestroys();
         Scenes.AfterFrame();
+        Audio.Update();
     }
 
     private void RunDestroys()
