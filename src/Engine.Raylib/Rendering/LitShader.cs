@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>Our lit material: one directional light plus a sky/ground ambient; corners with a zero normal are unlit.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = fragColor.rgb;
+            float len2 = dot(fragNormal, fragNormal);
+            if (len2 > 0.01)
+            {
+                vec3 n = fragNormal * inversesqrt(len2);
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                c *= ambient + lightColor * diffuse;
+            }
+            finalColor = vec4(c, fragColor.a) * colDiffuse;
+        }
+        """;
+
+    private readonly int lightDirLoc;
+    private readonly int lightColorLoc;
+    private readonly int skyLoc;
+    private readonly int groundLoc;
+    private bool disposed;
+
+    public LitShader()
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib_cs.Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("the lit GLSL 330 shader did not compile (is OpenGL 3.3 available?)");
+        }
+        lightDirLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColorLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "lightColor");
+        skyLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "skyAmbient");
+        groundLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "groundAmbient");
+        Material = Raylib_cs.Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+    }
+
+    public Shader Shader { get; }
+
+    public Material Material;
+
+    /// <summary>Sets the light of this frame.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground)
+    {
+        Raylib_cs.Raylib.SetShaderValue(Shader, lightDirLoc, direction, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        // The material's shader is ours; unloading the material would also free the default texture's map array only.
+        Raylib_cs.Raylib.UnloadShader(Shader);
+        Raylib_cs.Raylib.MemFree(Material.Maps);
+    }
+}

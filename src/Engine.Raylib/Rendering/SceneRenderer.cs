@@ -1,0 +1,323 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a runtime's scene through its main camera: lit meshes, blob shadows, see-through meshes and particles.
+/// Everything of a pass is copied into one vertex batch and drawn with one call; the per-frame work allocates
+/// nothing once the scene's arrays have grown to size. Needs an open window.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Sky colour used when the scene has no main camera.</summary>
+    public static readonly Color DefaultSky = new(0.56f, 0.78f, 0.95f);
+
+    private const int BatchCapacity = 60000;
+    private const int ShadowSegments = 16;
+    private const int ParticleSegments = 6;
+
+    private readonly MeshLibrary library = new();
+    private readonly LitShader shader;
+    private readonly VertexBatch opaque;
+    private readonly VertexBatch blended;
+    private Slot[] slots = new Slot[64];
+    private int[] order = new int[16];
+    private float[] keys = new float[16];
+    private bool disposed;
+
+    /// <summary>Loads the shader and the vertex batches (call after the window is open).</summary>
+    public SceneRenderer()
+    {
+        shader = new LitShader();
+        opaque = new VertexBatch(BatchCapacity);
+        blended = new VertexBatch(BatchCapacity);
+    }
+
+    /// <summary>Draw calls of the last frame's 3D passes.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Corners drawn in the last frame.</summary>
+    public int LastVertices { get; private set; }
+
+    /// <summary>
+    /// Clears to the main camera's background and draws the scene; call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        var world = RenderWorld.Of(runtime);
+        var camera = Engine.Rendering.Camera.Main(runtime);
+        RL.ClearBackground(ToRaylib(camera?.Background ?? DefaultSky));
+        opaque.DrawCalls = blended.DrawCalls = 0;
+        opaque.VerticesDrawn = blended.VerticesDrawn = 0;
+        if (camera == null || width <= 0 || height <= 0)
+        {
+            LastDrawCalls = 0;
+            LastVertices = 0;
+            return;
+        }
+
+        var view = camera.ViewMatrix();
+        var projection = camera.ProjectionMatrix((float)width / height);
+        shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // System.Numerics row-vector matrices have the memory layout of OpenGL's column-major ones.
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+
+        int blendedCount = DrawOpaque(world, camera.Object.Position);
+        opaque.Flush(shader.Material);
+
+        Rlgl.DisableDepthMask();
+        DrawShadows(world);
+        DrawBlended(blendedCount);
+        DrawParticles(world, camera.Object.Right, camera.Object.Up);
+        blended.Flush(shader.Material);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+
+        LastDrawCalls = opaque.DrawCalls + blended.DrawCalls;
+        LastVertices = opaque.VerticesDrawn + blended.VerticesDrawn;
+    }
+
+    /// <summary>Writes every opaque mesh into the batch; returns how many see-through ones were put aside.</summary>
+    private int DrawOpaque(RenderWorld world, Vector3 eye)
+    {
+        var list = world.RendererList;
+        if (slots.Length < list.Count)
+        {
+            slots = new Slot[Math.Max(list.Count, slots.Length * 2)];
+        }
+        int blendedCount = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            ref var s = ref slots[i];
+            s.Renderer = r;
+            s.Geometry = library.Get(r.Mesh, r.Size, out var scale);
+            s.Matrix = Matrix4x4.CreateScale(scale) * r.MeshToWorld();
+            Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
+            s.Color = Pack(r.Color);
+            if (r.Color.A < 0.999f)
+            {
+                EnsureOrder(blendedCount + 1);
+                order[blendedCount] = i;
+                // Farthest first.
+                keys[blendedCount] = -Vector3.DistanceSquared((s.Min + s.Max) * 0.5f, eye);
+                blendedCount++;
+            }
+            else
+            {
+                Emit(opaque, ref s);
+            }
+        }
+        return blendedCount;
+    }
+
+    private void DrawBlended(int count)
+    {
+        if (count > 1)
+        {
+            Array.Sort(keys, order, 0, count);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Emit(blended, ref slots[order[i]]);
+        }
+    }
+
+    private void Emit(VertexBatch batch, ref Slot s)
+    {
+        var g = s.Geometry;
+        int n = g.VertexCount;
+        if (!batch.Reserve(n, shader.Material))
+        {
+            return;
+        }
+        Matrix4x4.Invert(s.Matrix, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var pos = batch.PositionsAt(batch.Count);
+        var nrm = batch.NormalsAt(batch.Count);
+        var col = batch.ColorsAt(batch.Count);
+        uint c = s.Color;
+        var m = s.Matrix;
+        fixed (Vector3* srcP = g.Positions, srcN = g.Normals)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                pos[k] = Vector3.Transform(srcP[k], m);
+                var wn = Vector3.TransformNormal(srcN[k], normalMatrix);
+                float len2 = wn.LengthSquared();
+                nrm[k] = len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
+                col[k] = c;
+            }
+        }
+        batch.Advance(n);
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        int count = world.RendererList.Count;
+        float opacity = Math.Clamp(world.ShadowOpacity, 0f, 1f);
+        if (opacity <= 0f)
+        {
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            ref var caster = ref slots[i];
+            if (!caster.Renderer.CastShadow)
+            {
+                continue;
+            }
+            var centre = (caster.Min + caster.Max) * 0.5f;
+            float radius = MathF.Max(caster.Max.X - caster.Min.X, caster.Max.Z - caster.Min.Z) * 0.5f;
+            if (radius <= 1e-4f)
+            {
+                continue;
+            }
+            // The ground is the highest top of a broad enough receiver under the caster's centre.
+            float ground = float.NegativeInfinity;
+            for (int j = 0; j < count; j++)
+            {
+                if (j == i)
+                {
+                    continue;
+                }
+                ref var rc = ref slots[j];
+                if (!rc.Renderer.ReceiveShadow || rc.Max.Y > caster.Min.Y + 0.05f || rc.Max.Y <= ground)
+                {
+                    continue;
+                }
+                if (centre.X < rc.Min.X || centre.X > rc.Max.X || centre.Z < rc.Min.Z || centre.Z > rc.Max.Z)
+                {
+                    continue;
+                }
+                if (rc.Max.X - rc.Min.X < radius * 2f || rc.Max.Z - rc.Min.Z < radius * 2f)
+                {
+                    continue;
+                }
+                ground = rc.Max.Y;
+            }
+            if (float.IsNegativeInfinity(ground))
+            {
+                continue;
+            }
+            float height = MathF.Max(0f, caster.Min.Y - ground);
+            // Higher casters leave a wider, fainter blob.
+            float fade = Math.Clamp(1f - height / 8f, 0.2f, 1f);
+            var at = new Vector3(centre.X, ground + 0.02f, centre.Z);
+            Fan(at, Vector3.UnitZ, Vector3.UnitX, radius * (1f + height * 0.08f), Pack(new Color(0f, 0f, 0f, opacity * fade)), 0u, ShadowSegments);
+        }
+    }
+
+    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
+    {
+        var effects = world.EffectList;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            var ps = fx.Particles;
+            for (int i = 0; i < ps.Length; i++)
+            {
+                ref readonly var p = ref ps[i];
+                var c = fx.ColorOf(p);
+                if (c.A <= 0.004f)
+                {
+                    continue;
+                }
+                Fan(p.Position, up, right, fx.SizeOf(p) * 0.6f, Pack(c), Pack(c.WithAlpha(0f)), ParticleSegments);
+            }
+        }
+    }
+
+    /// <summary>
+    /// An unlit disc facing along <c>t1 x t2</c>, solid in the centre and fading to <paramref name="rim"/> at the edge.
+    /// </summary>
+    private void Fan(Vector3 centre, Vector3 t1, Vector3 t2, float radius, uint middle, uint rim, int segments)
+    {
+        if (!blended.Reserve(segments * 3, shader.Material))
+        {
+            return;
+        }
+        var prev = centre + t1 * radius;
+        for (int k = 1; k <= segments; k++)
+        {
+            float a = MathF.Tau * k / segments;
+            var next = centre + (t1 * MathF.Cos(a) + t2 * MathF.Sin(a)) * radius;
+            // Clockwise about the facing direction, like the meshes (see MeshGeometry).
+            blended.Put(centre, Vector3.Zero, middle);
+            blended.Put(next, Vector3.Zero, rim);
+            blended.Put(prev, Vector3.Zero, rim);
+            prev = next;
+        }
+    }
+
+    private static void Bounds(MeshGeometry g, in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
+        var c = Vector3.Transform((g.BoundsMin + g.BoundsMax) * 0.5f, m);
+        var e = (g.BoundsMax - g.BoundsMin) * 0.5f;
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        min = c - ext;
+        max = c + ext;
+    }
+
+    private void EnsureOrder(int n)
+    {
+        if (order.Length < n)
+        {
+            Array.Resize(ref order, order.Length * 2);
+            Array.Resize(ref keys, keys.Length * 2);
+        }
+    }
+
+    internal static uint Pack(Color c) =>
+        (uint)To8(c.R) | ((uint)To8(c.G) << 8) | ((uint)To8(c.B) << 16) | ((uint)To8(c.A) << 24);
+
+    private static int To8(float v) => (int)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>Our colour as raylib's.</summary>
+    public static Raylib_cs.Color ToRaylib(Color c) => new((byte)To8(c.R), (byte)To8(c.G), (byte)To8(c.B), (byte)To8(c.A));
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        opaque.Dispose();
+        blended.Dispose();
+        shader.Dispose();
+    }
+
+    private struct Slot
+    {
+        public MeshRenderer Renderer;
+        public MeshGeometry Geometry;
+        public Matrix4x4 Matrix;
+        public Vector3 Min;
+        public Vector3 Max;
+        public uint Color;
+    }
+}

@@ -1,0 +1,223 @@
+using Engine.Raylib.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs a game in a raylib window: each frame the runtime's frame with the measured frame time, the frame callback,
+/// then the scene and the interface are drawn. Raylib has one window per process; a host owns it from
+/// <see cref="Open"/> to <see cref="Dispose"/> and must be used from one thread.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private static WindowHost? openHost;
+    private bool closeRequested;
+
+    /// <summary>Makes a host for <paramref name="runtime"/>; nothing opens until <see cref="Open"/> or <see cref="Run"/>.</summary>
+    public WindowHost(Runtime runtime, WindowOptions? options = null)
+    {
+        Runtime = runtime;
+        Options = options ?? new WindowOptions();
+        if (Options.Width <= 0 || Options.Height <= 0)
+        {
+            throw new ArgumentException($"window size {Options.Width} x {Options.Height} is not positive", nameof(options));
+        }
+    }
+
+    /// <summary>The runtime being driven.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The options the host was made with.</summary>
+    public WindowOptions Options { get; }
+
+    /// <summary>True between <see cref="Open"/> and <see cref="Dispose"/>.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Current drawing width in pixels.</summary>
+    public int Width => IsOpen ? RL.GetScreenWidth() : Options.Width;
+
+    /// <summary>Current drawing height in pixels.</summary>
+    public int Height => IsOpen ? RL.GetScreenHeight() : Options.Height;
+
+    /// <summary>The 3D renderer (null until the window is open).</summary>
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>Path of the screenshot once it was saved.</summary>
+    public string? SavedScreenshot { get; private set; }
+
+    /// <summary>
+    /// Opens the window. Throws <see cref="DisplayUnavailableException"/> with advice when there is no display,
+    /// instead of letting raylib crash the process.
+    /// </summary>
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+        if (openHost != null)
+        {
+            throw new InvalidOperationException("a window is already open in this process; dispose its host first");
+        }
+        if (!DisplayCheck.TryFind(out var problem))
+        {
+            throw new DisplayUnavailableException(problem);
+        }
+        RL.SetTraceLogLevel(Options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (Options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        if (Options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        if (Options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new DisplayUnavailableException(
+                $"raylib could not open a window with OpenGL 3.3 (DISPLAY='{DisplayCheck.GetNativeEnvironment("DISPLAY")}'); {DisplayCheck.Advice}");
+        }
+        openHost = this;
+        IsOpen = true;
+        // Escape belongs to the game, not to raylib's default "close the window".
+        RL.SetExitKey(KeyboardKey.Null);
+        if (Options.Resizable)
+        {
+            RL.SetWindowMinSize(180, 320);
+        }
+        RL.SetTargetFPS(Math.Max(0, Options.TargetFps));
+        try
+        {
+            Renderer = new SceneRenderer();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+        AttachPlatform();
+    }
+
+    /// <summary>Runs frames until the window is closed, <see cref="RequestClose"/>, the frame limit or the screenshot; returns the frames run.</summary>
+    public long Run()
+    {
+        Open();
+        while (Step())
+        {
+        }
+        return FrameCount;
+    }
+
+    /// <summary>Runs one frame; false when the run should end.</summary>
+    public bool Step()
+    {
+        Open();
+        if (closeRequested || RL.WindowShouldClose())
+        {
+            return false;
+        }
+        float dt = Options.FixedFrameTime ?? RL.GetFrameTime();
+        if (!(dt > 0f))
+        {
+            dt = 1f / 60f;
+        }
+        dt = MathF.Min(dt, Options.MaxFrameTime > 0f ? Options.MaxFrameTime : 0.1f);
+        PublishScreenSize();
+        Runtime.Frame(dt);
+        FrameCount++;
+        Options.FrameCallback?.Invoke(this);
+        bool shot = Options.ScreenshotPath != null && FrameCount == Math.Max(1, Options.ScreenshotFrame);
+        DrawFrame(shot ? Options.ScreenshotPath : null);
+        if (shot && Options.ExitAfterScreenshot)
+        {
+            closeRequested = true;
+        }
+        if (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames)
+        {
+            closeRequested = true;
+        }
+        return !closeRequested;
+    }
+
+    /// <summary>
+    /// Draws the current state of the scene and the interface without advancing the game, and shows it;
+    /// saves a PNG of it when <paramref name="screenshotPath"/> is given.
+    /// </summary>
+    public void DrawFrame(string? screenshotPath = null)
+    {
+        Open();
+        RL.BeginDrawing();
+        Renderer!.Draw(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
+        DrawInterface();
+        if (screenshotPath != null)
+        {
+            Capture(screenshotPath);
+        }
+        RL.EndDrawing();
+    }
+
+    /// <summary>Ends the run after the current frame.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>Closes the window.</summary>
+    public void Dispose()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        Renderer?.Dispose();
+        Renderer = null;
+        RL.CloseWindow();
+        IsOpen = false;
+        openHost = null;
+    }
+
+    private void Capture(string path)
+    {
+        // Read the back buffer before it is swapped away (TakeScreenshot would also drop the folder from the path).
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            if (!RL.ExportImage(image, full))
+            {
+                throw new IOException($"could not write the screenshot '{full}'");
+            }
+            SavedScreenshot = full;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private void AttachPlatform()
+    {
+    }
+
+    private void PublishScreenSize()
+    {
+    }
+
+    private void DrawInterface()
+    {
+    }
+}

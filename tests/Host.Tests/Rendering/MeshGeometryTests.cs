@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Raylib.Rendering;
+using Engine.Rendering;
+
+namespace Host.Tests.Rendering;
+
+public class MeshGeometryTests
+{
+    // The renderer's size is the mesh's extent: diameters in x/z, heights in y, centred on the object.
+    [Theory]
+    [InlineData(MeshKind.Box, 1f, 2f, 3f, 1f, 2f, 3f)]
+    [InlineData(MeshKind.Sphere, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Cylinder, 2f, 4f, 2f, 2f, 4f, 2f)]
+    [InlineData(MeshKind.Cone, 1f, 3f, 1f, 1f, 3f, 1f)]
+    [InlineData(MeshKind.Capsule, 1f, 3f, 1f, 1f, 3f, 1f)]
+    [InlineData(MeshKind.Capsule, 2f, 1f, 2f, 2f, 2f, 2f)]
+    [InlineData(MeshKind.Torus, 2f, 0.25f, 9f, 2f, 0.25f, 2f)]
+    [InlineData(MeshKind.Plane, 10f, 1f, 4f, 10f, 0f, 4f)]
+    public void Library_ScaledMesh_SpansItsSizeAroundTheOrigin(MeshKind kind, float sx, float sy, float sz, float ex, float ey, float ez)
+    {
+        var g = new MeshLibrary().Get(kind, new Vector3(sx, sy, sz), out var scale);
+        var min = g.BoundsMin * scale;
+        var max = g.BoundsMax * scale;
+        Assert.Equal(ex, max.X - min.X, 3);
+        Assert.Equal(ey, max.Y - min.Y, 3);
+        Assert.Equal(ez, max.Z - min.Z, 3);
+        Assert.True((min + max).Length() < 1e-3f, $"{kind} is not centred: {min} .. {max}");
+    }
+
+    public static TheoryData<string> Kinds => new() { "Box", "Sphere", "Cylinder", "Cone", "Capsule", "Torus", "Plane" };
+
+    private static MeshGeometry Make(string kind) => kind switch
+    {
+        "Box" => MeshGeometry.Box(),
+        "Sphere" => MeshGeometry.Sphere(),
+        "Cylinder" => MeshGeometry.Cylinder(),
+        "Cone" => MeshGeometry.Cone(),
+        "Capsule" => MeshGeometry.Capsule(2.5f),
+        "Torus" => MeshGeometry.Torus(0.12f),
+        _ => MeshGeometry.Plane(),
+    };
+
+    // Back-face culling keeps only triangles that run clockwise seen from outside in scene coordinates
+    // (the view mirrors x); a triangle the other way round would vanish from the picture.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Geometry_TrianglesRunClockwiseFromOutside_WithUnitNormals(string kind)
+    {
+        var g = Make(kind);
+        Assert.True(g.VertexCount > 0 && g.VertexCount % 3 == 0);
+        for (int i = 0; i < g.VertexCount; i += 3)
+        {
+            var a = g.Positions[i];
+            var face = Vector3.Cross(g.Positions[i + 1] - a, g.Positions[i + 2] - a);
+            var n = g.Normals[i] + g.Normals[i + 1] + g.Normals[i + 2];
+            Assert.True(Vector3.Dot(face, n) < 0f, $"{kind}: triangle {i / 3} runs the wrong way");
+            for (int k = 0; k < 3; k++)
+            {
+                Assert.Equal(1f, g.Normals[i + k].Length(), 3);
+            }
+        }
+    }
+
+    // Every edge of a closed mesh is shared by exactly two triangles running opposite ways: no holes, no flips.
+    [Theory]
+    [InlineData("Box")]
+    [InlineData("Sphere")]
+    [InlineData("Cylinder")]
+    [InlineData("Cone")]
+    [InlineData("Capsule")]
+    [InlineData("Torus")]
+    public void Geometry_ClosedKinds_HaveNoHoles(string kind)
+    {
+        var g = Make(kind);
+        var edges = new Dictionary<(long, long), int>();
+        for (int i = 0; i < g.VertexCount; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var key = (Key(g.Positions[i + k]), Key(g.Positions[i + (k + 1) % 3]));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+        foreach (var ((from, to), count) in edges)
+        {
+            Assert.Equal(1, count);
+            Assert.True(edges.ContainsKey((to, from)), $"{kind}: an edge has no neighbour");
+        }
+    }
+
+    private static long Key(Vector3 p)
+    {
+        long Q(float v) => (long)MathF.Round(v * 10000f) + 50000;
+        return (Q(p.X) * 100003L + Q(p.Y)) * 100003L + Q(p.Z);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Scene;
+using RL = Raylib_cs.Raylib;
+
+namespace Host.Tests.Rendering;
+
+[Collection(WindowCollection.Name)]
+public sealed class SceneRendererTests : IDisposable
+{
+    private static readonly Color Sky = new(0.56f, 0.78f, 0.95f);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-render-" + Guid.NewGuid().ToString("N"));
+
+    public SceneRendererTests(DisplayFixture display) => _ = display;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>
+    /// Camera 6 units in front of the origin looking along +z (138.6 pixels a unit at depth 0, origin at 270,480):
+    /// a red box turned 45 degrees casting a shadow on a grey floor, a green ball up right, a yellow particle up left.
+    /// </summary>
+    private static Runtime BuildScene()
+    {
+        var runtime = new Runtime();
+        var scene = runtime.NewScene("render", 1);
+        var cam = scene.Create("Camera");
+        cam.Position = new Vector3(0f, 0f, -6f);
+        var camera = cam.AddComponent<Engine.Rendering.Camera>();
+        camera.Background = Sky;
+
+        var floor = scene.Create("Floor");
+        floor.Position = new Vector3(0f, -1.5f, 0f);
+        var floorMesh = floor.AddComponent<MeshRenderer>();
+        floorMesh.Mesh = MeshKind.Plane;
+        floorMesh.Size = new Vector3(40f, 1f, 40f);
+        floorMesh.Color = new Color(0.6f, 0.6f, 0.6f);
+
+        var box = scene.Create("Box");
+        box.EulerAngles = new Vector3(0f, 45f, 0f);
+        var boxMesh = box.AddComponent<MeshRenderer>();
+        boxMesh.Size = new Vector3(1.2f);
+        boxMesh.Color = new Color(0.9f, 0.1f, 0.1f);
+        boxMesh.CastShadow = true;
+
+        // A composite: the ball is the child part of an empty holder.
+        var holder = scene.Create("Holder");
+        holder.Position = new Vector3(1.5f, 0.8f, 0f);
+        var ball = scene.Create("Ball", holder);
+        var ballMesh = ball.AddComponent<MeshRenderer>();
+        ballMesh.Mesh = MeshKind.Sphere;
+        ballMesh.Size = new Vector3(0.6f);
+        ballMesh.Color = new Color(0.1f, 0.8f, 0.2f);
+
+        var spark = scene.Create("Spark");
+        spark.Position = new Vector3(-1.5f, 1.5f, 0f);
+        var fx = spark.AddComponent<ParticleEffect>();
+        fx.Kind = ParticleKind.Burst;
+        fx.Count = 5;
+        fx.Speed = 0f;
+        fx.Size = 0.8f;
+        fx.Lifetime = 100f;
+        fx.LifetimeVariation = 0f;
+        fx.Color = new Color(1f, 0.9f, 0f);
+        return runtime;
+    }
+
+    private static (int R, int G, int B) Pixel(Raylib_cs.Image image, int x, int y)
+    {
+        var c = RL.GetImageColor(image, x, y);
+        return (c.R, c.G, c.B);
+    }
+
+    private static float Brightness((int R, int G, int B) c) => c.R + c.G + c.B;
+
+    [WindowFact]
+    public void Draw_LitScene_ShowsMeshesShadowParticlesAndSkyWhereExpected()
+    {
+        var path = Path.Combine(dir, "shots", "scene.png");
+        var runtime = BuildScene();
+        using (var host = new WindowHost(runtime, new WindowOptions
+        {
+            Hidden = true,
+            TargetFps = 0,
+            FixedFrameTime = 1f / 60f,
+            ScreenshotPath = path,
+            ScreenshotFrame = 3,
+        }))
+        {
+            Assert.Equal(3, host.Run());
+            Assert.Equal(Path.GetFullPath(path), host.SavedScreenshot);
+        }
+
+        var image = RL.LoadImage(path);
+        try
+        {
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+
+            var sky = Pixel(image, 10, 10);
+            Assert.InRange(sky.R, 140, 146);
+            Assert.InRange(sky.G, 196, 202);
+            Assert.InRange(sky.B, 239, 245);
+
+            // Both visible faces of the box are red; the one turned towards the light (left) is the brighter.
+            var left = Pixel(image, 220, 480);
+            var right = Pixel(image, 320, 480);
+            foreach (var face in new[] { left, right })
+            {
+                Assert.True(face.R > 60 && face.R > 2 * face.G && face.R > 2 * face.B, $"box face {face} is not red");
+            }
+            Assert.True(left.R > right.R + 40, $"lit face {left} should be brighter than the face away from the light {right}");
+
+            // The ball sits right of the box: the picture is not mirrored.
+            var ball = Pixel(image, 478, 369);
+            Assert.True(ball.G > ball.R + 60 && ball.G > ball.B + 60, $"ball pixel {ball} is not green");
+            var mirrored = Pixel(image, 62, 369);
+            Assert.False(mirrored.G > mirrored.R + 60 && mirrored.G > mirrored.B + 60, "the ball shows up mirrored");
+
+            // The blob shadow darkens the floor under the box, not the floor aside.
+            var shadow = Pixel(image, 270, 690);
+            var floor = Pixel(image, 40, 690);
+            Assert.True(floor.R > 60 && Math.Abs(floor.R - floor.B) < 20, $"floor {floor} is not grey");
+            Assert.True(Brightness(shadow) < 0.8f * Brightness(floor), $"shadow {shadow} is not darker than floor {floor}");
+
+            // The particles face the camera (a culled billboard would leave sky here).
+            var spark = Pixel(image, 62, 272);
+            Assert.True(spark.R > 200 && spark.G > 170 && spark.B < 120, $"particle pixel {spark} is not yellow");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void Open_WithoutAReachableDisplay_ThrowsWithAdviceInsteadOfCrashing()
+    {
+        string display = DisplayCheck.GetNativeEnvironment("DISPLAY") ?? "";
+        try
+        {
+            foreach (var bad in new[] { "", ":4242" })
+            {
+                DisplayCheck.SetNativeEnvironment("DISPLAY", bad);
+                using var host = new WindowHost(new Runtime(), new WindowOptions { Hidden = true });
+                var e = Assert.Throws<DisplayUnavailableException>(host.Open);
+                Assert.Contains("xvfb-run", e.Message);
+                Assert.Contains("--headless", e.Message);
+                Assert.False(host.IsOpen);
+            }
+        }
+        finally
+        {
+            DisplayCheck.SetNativeEnvironment("DISPLAY", display);
+        }
+    }
+}

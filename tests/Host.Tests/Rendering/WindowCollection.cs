@@ -1,0 +1,10 @@
+namespace Host.Tests.Rendering;
+
+/// <summary>
+/// Tests that open the process's one raylib window run in this collection, one after another, on one display.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
+{
+    public const string Name = "Window";
+}
