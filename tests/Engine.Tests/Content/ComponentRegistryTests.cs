@@ -22,31 +22,38 @@ public sealed class ComponentRegistryTests
     }
 
     [Fact]
-    public void TryResolve_SameClassNameFromTwoAssemblies_IsAmbiguousUntilRegisteredByName()
+    public void TryResolve_SameClassNameTwice_IsAmbiguousUntilRegisteredByName()
     {
-        var registry = new ComponentRegistry(ComponentRegistry.Default);
-        registry.RegisterAssembly(typeof(ComponentRegistryTests).Assembly);
-        registry.Register("Camera", typeof(Camera), () => new Camera());
-        var child = new ComponentRegistry(registry);
-        child.Register("MeshRenderer", typeof(Camera), () => new Camera());
+        var scanned = new ComponentRegistry(ComponentRegistry.Default);
+        scanned.RegisterAssembly(typeof(ComponentRegistryTests).Assembly);
 
-        Assert.True(registry.TryResolve("Camera", out var t));
-        Assert.Equal(typeof(Camera), t);
-        Assert.True(registry.TryResolve("Engine.Tests.Content.ComponentRegistryTests+Camera", out _));
-        // A name given explicitly in a child wins over the scanned one of its parent.
-        Assert.True(child.TryResolve("MeshRenderer", out var shadow));
-        Assert.Equal(typeof(Camera), shadow);
-
-        var plain = new ComponentRegistry(ComponentRegistry.Default);
-        plain.RegisterAssembly(typeof(ComponentRegistryTests).Assembly);
-        Assert.False(plain.TryResolve("Camera", out _));
-        var ex = Assert.Throws<KeyNotFoundException>(() => plain.Create("Camera"));
+        Assert.False(scanned.TryResolve("Twin", out _));
+        var ex = Assert.Throws<KeyNotFoundException>(() => scanned.Create("Twin"));
         Assert.Contains("ambiguous", ex.Message);
-        Assert.Contains("Engine.Rendering.Camera", ex.Message);
+        Assert.Contains("Engine.Tests.Content.ComponentRegistryTests+Twin", ex.Message);
+        Assert.Contains("Engine.Tests.Content.ComponentRegistryTests+Other+Twin", ex.Message);
+        Assert.True(scanned.TryResolve("Engine.Tests.Content.ComponentRegistryTests+Other+Twin", out var byFullName));
+        Assert.Equal(typeof(Other.Twin), byFullName);
+
+        scanned.Register<Twin>();
+        Assert.True(scanned.TryResolve("Twin", out var t));
+        Assert.Equal(typeof(Twin), t);
+
+        // A name registered in a child wins over the parent's scanned one.
+        var child = new ComponentRegistry(scanned);
+        child.Register("ProbeTarget", typeof(Twin), () => new Twin());
+        Assert.IsType<Twin>(child.Create("ProbeTarget"));
+        Assert.IsType<ProbeTarget>(scanned.Create("ProbeTarget"));
     }
 
-    /// <summary>Same class name as the engine's camera.</summary>
-    public sealed class Camera : Component
+    public sealed class Twin : Component
     {
+    }
+
+    public static class Other
+    {
+        public sealed class Twin : Component
+        {
+        }
     }
 }
