@@ -1,15 +1,18 @@
 namespace Engine.Content;
 
-/// <summary>A plain record (class or struct with a parameterless constructor) written as a JSON object.</summary>
+/// <summary>
+/// A plain record written as a JSON object: a struct, or a class with a public constructor that needs no arguments
+/// (all its parameters optional); the listed members are set after construction.
+/// </summary>
 internal sealed class NestedValue : ValueSpec
 {
-    private readonly Type type;
+    private readonly Func<object> create;
     private readonly IReadOnlyList<(ContentMember Member, ValueSpec Value)> members;
     private readonly bool deferred;
 
-    public NestedValue(Type type, IReadOnlyList<(ContentMember Member, ValueSpec Value)> members)
+    public NestedValue(Func<object> create, IReadOnlyList<(ContentMember Member, ValueSpec Value)> members)
     {
-        this.type = type;
+        this.create = create;
         this.members = members;
         deferred = members.Any(m => m.Value.Deferred);
     }
@@ -19,11 +22,30 @@ internal sealed class NestedValue : ValueSpec
     public override object? Produce(BuildScope scope)
     {
         // A struct stays boxed while its members are set, so the assignments land on the value returned.
-        var value = Activator.CreateInstance(type)!;
+        var value = create();
         foreach (var (member, spec) in members)
         {
             member.Set(value, spec.Produce(scope));
         }
         return value;
+    }
+
+    /// <summary>How to make a default <paramref name="type"/>, or null when it has no usable constructor.</summary>
+    public static Func<object>? Creator(Type type)
+    {
+        if (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            return () => Activator.CreateInstance(type)!;
+        }
+        foreach (var ctor in type.GetConstructors())
+        {
+            var ps = ctor.GetParameters();
+            if (ps.Length > 0 && ps.All(p => p.IsOptional))
+            {
+                var args = ps.Select(p => p.HasDefaultValue ? p.DefaultValue : Type.Missing).ToArray();
+                return () => ctor.Invoke((object?[])args.Clone());
+            }
+        }
+        return null;
     }
 }

@@ -121,9 +121,9 @@ internal sealed partial class TemplateParser
         {
             return ReadReference(e, type, objectPath, label);
         }
-        if (!type.IsAbstract && !typeof(Delegate).IsAssignableFrom(type) && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null))
+        if (type != typeof(object) && !type.IsAbstract && !typeof(Delegate).IsAssignableFrom(type) && NestedValue.Creator(type) is { } create)
         {
-            return ReadNested(e, type, objectPath, label);
+            return ReadNested(e, type, create, objectPath, label);
         }
         throw Fail(objectPath, label, $"fields of type {TypeName(type)} cannot be set from content");
     }
@@ -144,7 +144,7 @@ internal sealed partial class TemplateParser
         return new ListValue(elementType, asArray, items);
     }
 
-    private ValueSpec ReadNested(JsonElement e, Type type, string objectPath, string label)
+    private ValueSpec ReadNested(JsonElement e, Type type, Func<object> create, string objectPath, string label)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -160,7 +160,7 @@ internal sealed partial class TemplateParser
             }
             members.Add((member, ReadValue(p.Value, member.Type, objectPath, $"{label}.{p.Name}")));
         }
-        return new NestedValue(type, members);
+        return new NestedValue(create, members);
     }
 
     private ObjectReference ReadReference(JsonElement e, Type? componentType, string objectPath, string label)

@@ -29,7 +29,7 @@ public sealed class JsonTemplateTests : IDisposable
               "Frozen": "X, Z", "Size2": [4, 5], "CamPos": [0, 8.5, -10], "Turn": [0, 0, 90], "Tint": "#ff800080",
               "Steps": [1, 2, 3], "Weights": [0.5, 1], "Points": [[1, 0, 0], [0, 1, 0]],
               "Target": "@Hoops/Goal2", "Targets": ["@0/0", "@", "@1"], "TargetComponent": "@0/1",
-              "Material": { "Bounciness": 0.8, "Name": "bouncy" }, "Optional": null, "movetoX": -1.5,
+              "Material": { "Bounciness": 0.8 }, "Optional": null, "movetoX": -1.5,
               "Enabled": false }
           ]
         }
@@ -75,7 +75,7 @@ public sealed class JsonTemplateTests : IDisposable
         Assert.Equal(new[] { 1, 2, 3 }, p.Steps);
         Assert.Equal(new[] { 0.5f, 1f }, p.Weights);
         Assert.Equal(new[] { Vector3.UnitX, Vector3.UnitY }, p.Points);
-        Assert.Equal((0.8f, "bouncy"), (p.Material!.Bounciness, p.Material.Name));
+        Assert.Equal((0.8f, 0.6f, "Material"), (p.Material!.Bounciness, p.Material.Friction, p.Material.Name));
         Assert.Null(p.Optional);
         Assert.Equal(-1.5f, p.movetoX);
         Assert.False(p.Enabled);
