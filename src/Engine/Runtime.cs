@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Scene;
 using Engine.Time;
 
@@ -124,17 +125,20 @@ public sealed class Runtime
     }
 
     /// <summary>Builds a template at a world pose under <paramref name="parent"/>.</summary>
-    public SceneObject Instantiate(ITemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null)
+    public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var obj = template.Build(this);
+        // Placed before it joins the scene, so its on-create already sees the pose it was given.
         if (parent != null)
         {
+            obj.LocalPosition = parent.InverseTransformPoint(position);
+            obj.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
             obj.SetParent(parent, false);
         }
-        obj.Position = position;
-        obj.Rotation = rotation;
-        if (parent == null)
+        else
         {
+            obj.Position = position;
+            obj.Rotation = rotation;
             ActiveScene.Add(obj);
         }
         return obj;

@@ -18,7 +18,8 @@ public abstract class Behaviour : Component
 {
     internal bool FirstFrameDone;
     internal long CreatedFrame = -1;
-    internal bool Registered;
+    // The scene whose frame lists hold this behaviour; follows the object when it moves to another scene.
+    internal GameScene? Home;
 
     /// <summary>Runs once, on the frame after the behaviour was created, before its first on-frame.</summary>
     protected internal virtual void OnFirstFrame() { }

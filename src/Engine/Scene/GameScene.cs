@@ -124,6 +124,18 @@ public sealed class GameScene
 
     internal void RefreshSubtree(SceneObject obj)
     {
+        if (obj.SceneRef == this)
+        {
+            // Moved here from another scene (kept across loads, re-parented): frames now come from this scene.
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour moved && moved.Created && moved.Home != this)
+                {
+                    Register(moved);
+                }
+            }
+        }
         bool want = obj.SceneRef == this && obj.ActiveInHierarchy && !obj.Destroyed;
         if (want && !obj.LifecycleActive)
         {
@@ -161,11 +173,7 @@ public sealed class GameScene
             if (c is Behaviour b)
             {
                 b.CreatedFrame = Runtime.Clock.FrameCount;
-                if (!b.Registered)
-                {
-                    b.Registered = true;
-                    behaviours.Add(b);
-                }
+                Register(b);
             }
             c.OnCreate();
         }
@@ -174,6 +182,17 @@ public sealed class GameScene
             c.EnabledCalled = true;
             c.OnEnable();
         }
+    }
+
+    private void Register(Behaviour b)
+    {
+        if (b.Home == this)
+        {
+            return;
+        }
+        b.Home?.behaviours.Remove(b);
+        b.Home = this;
+        behaviours.Add(b);
     }
 
     private void DeactivateComponent(Component c)
@@ -223,7 +242,7 @@ public sealed class GameScene
                 {
                     Runtime.Routines.StopAll(b);
                     Runtime.Routines.CancelDelays(b);
-                    behavioursDirty = true;
+                    (b.Home ?? this).behavioursDirty = true;
                 }
                 if (c.Created)
                 {
@@ -249,7 +268,7 @@ public sealed class GameScene
         Snapshot();
         foreach (var b in frameBuffer)
         {
-            if (!b.FirstFrameDone && b.CreatedFrame < frame && b.IsActiveAndEnabled && !b.Object.Destroyed)
+            if (!b.FirstFrameDone && b.CreatedFrame < frame && Runs(b))
             {
                 b.FirstFrameDone = true;
                 b.OnFirstFrame();
@@ -262,12 +281,15 @@ public sealed class GameScene
         Snapshot();
         foreach (var b in frameBuffer)
         {
-            if (b.FirstFrameDone && b.IsActiveAndEnabled && !b.Object.Destroyed)
+            if (b.FirstFrameDone && Runs(b))
             {
                 b.OnFrame();
             }
         }
     }
+
+    // Enabled, on an active object of this scene that is not destroyed (a detached object gets no frames).
+    private bool Runs(Behaviour b) => b.Enabled && b.Home == this && b.Object.LifecycleActive && b.Object.SceneRef == this;
 
     private void Snapshot()
     {

@@ -305,12 +305,15 @@ public sealed partial class SceneObject
     /// <summary>Local point to world.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    /// <summary>World point to local.</summary>
+    /// <summary>World point to local. Axes scaled to zero map to 0 (a matrix inverse would give NaN).</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        var p = parent == null ? world : parent.InverseTransformPoint(world);
+        var v = Vector3.Transform(p - localPosition, Quaternion.Conjugate(localRotation));
+        return new Vector3(Unscale(v.X, localScale.X), Unscale(v.Y, localScale.Y), Unscale(v.Z, localScale.Z));
     }
+
+    private static float Unscale(float v, float scale) => MathF.Abs(scale) < 1e-12f ? 0f : v / scale;
 
     /// <summary>Local direction to world (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);

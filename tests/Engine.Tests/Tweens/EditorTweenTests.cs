@@ -1,11 +1,12 @@
 using System.Numerics;
+using Engine.Scene;
 using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
 public class EditorTweenTests
 {
-    private static (TweenBed Bed, Scene.SceneObject Panel, Tween Tween) PanelWithTween(float delay = 0f)
+    private static (TweenBed Bed, SceneObject Panel, Tween Tween) PanelWithTween(float delay = 0f)
     {
         var bed = new TweenBed();
         var panel = bed.Create("panel");

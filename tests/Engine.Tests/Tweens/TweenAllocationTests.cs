@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
@@ -52,7 +53,7 @@ public class TweenAllocationTests
     {
         var bed = new TweenBed();
         var tweens = bed.Tweens;
-        var objs = new List<Scene.SceneObject>();
+        var objs = new List<SceneObject>();
         for (int i = 0; i < 500; i++)
         {
             var o = bed.Create("o" + i);
