@@ -138,6 +138,26 @@ public sealed class RoutineScheduler
         }
     }
 
+    // A routine that yielded another one goes on the moment that one ends, in the same frame.
+    private void ResumeWaiters(Routine finished)
+    {
+        bool found = true;
+        while (found)
+        {
+            found = false;
+            for (int i = 0; i < routines.Count; i++)
+            {
+                var w = routines[i];
+                if (w.WaitingFor == finished && !w.Done)
+                {
+                    found = true;
+                    Step(w);
+                    break;
+                }
+            }
+        }
+    }
+
     private bool IsDue(Routine r)
     {
         if (clock.FrameCount <= r.YieldFrame)
@@ -169,6 +189,7 @@ public sealed class RoutineScheduler
                 {
                     r.Done = true;
                     routines.Remove(r);
+                    ResumeWaiters(r);
                     return;
                 }
                 continue;
@@ -187,7 +208,6 @@ public sealed class RoutineScheduler
                     return;
                 case WaitSeconds w:
                     r.ResumeAt = clock.Time + Math.Max(0f, w.Duration);
-                    Wait.Recycle(w);
                     return;
                 case WaitUntil u:
                     r.Until = u;

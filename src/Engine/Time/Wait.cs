@@ -6,26 +6,27 @@ public static class Wait
     /// <summary>Resume on the next frame.</summary>
     public static readonly WaitFrame Frame = new();
 
+    // Instances are immutable and shared per duration, so yielding never allocates for the durations
+    // a game uses, and a cached instance can be yielded again and again.
+    private const int MaxShared = 256;
+
     [ThreadStatic]
-    private static Stack<WaitSeconds>? pool;
+    private static Dictionary<float, WaitSeconds>? shared;
 
     /// <summary>Resume after <paramref name="seconds"/> of scaled game time; 0 or less resumes on the next frame.</summary>
     public static WaitSeconds Seconds(float seconds)
     {
-        pool ??= new Stack<WaitSeconds>();
-        var w = pool.Count > 0 ? pool.Pop() : new WaitSeconds();
-        w.Duration = seconds;
-        return w;
-    }
-
-    // The scheduler reads the duration the moment the routine yields, so the instance can be reused.
-    internal static void Recycle(WaitSeconds w)
-    {
-        pool ??= new Stack<WaitSeconds>();
-        if (pool.Count < 256)
+        shared ??= new Dictionary<float, WaitSeconds>();
+        if (shared.TryGetValue(seconds, out var w))
         {
-            pool.Push(w);
+            return w;
         }
+        w = new WaitSeconds(seconds);
+        if (shared.Count < MaxShared)
+        {
+            shared.Add(seconds, w);
+        }
+        return w;
     }
 
     /// <summary>Resume once <paramref name="condition"/> is true (tested every frame).</summary>
@@ -41,10 +42,10 @@ public sealed class WaitFrame
 /// <summary>Yield instruction: a number of seconds of game time.</summary>
 public sealed class WaitSeconds
 {
-    internal WaitSeconds() { }
+    internal WaitSeconds(float duration) => Duration = duration;
 
     /// <summary>Seconds to wait.</summary>
-    public float Duration { get; internal set; }
+    public float Duration { get; }
 }
 
 /// <summary>Yield instruction: until a condition holds.</summary>

@@ -1,0 +1,303 @@
+using System.Collections;
+using Engine.Hosting;
+using Engine.Scene;
+using Engine.Time;
+
+namespace Engine.Tests.Time;
+
+public class RoutineTests
+{
+    private sealed class Host : Behaviour
+    {
+    }
+
+    private static (HeadlessHost Host, Behaviour Owner) NewOwner()
+    {
+        var host = new HeadlessHost();
+        var scene = host.Load("s", 1, _ => { });
+        var owner = scene.Create("owner").AddComponent<Host>();
+        return (host, owner);
+    }
+
+    private static IEnumerator Record(List<long> frames, GameClock clock, object? wait, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            frames.Add(clock.FrameCount);
+            yield return wait;
+        }
+        frames.Add(clock.FrameCount);
+    }
+
+    [Fact]
+    public void StartRoutine_RunsAtOnceToItsFirstYield()
+    {
+        var (host, owner) = NewOwner();
+        var frames = new List<long>();
+        host.Frames(2);
+        owner.StartRoutine(Record(frames, host.Runtime.Clock, Wait.Frame, 1));
+        Assert.Equal(new long[] { 2 }, frames);
+    }
+
+    public static TheoryData<string> NextFrameWaits() => new() { "zero seconds", "frame", "null", "negative seconds" };
+
+    [Theory]
+    [MemberData(nameof(NextFrameWaits))]
+    public void NextFrameWaits_ResumeOnTheNextFrame_NeverTheSame(string kind)
+    {
+        var (host, owner) = NewOwner();
+        var frames = new List<long>();
+        IEnumerator Body()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                frames.Add(host.Runtime.Clock.FrameCount);
+                yield return kind switch
+                {
+                    "zero seconds" => Wait.Seconds(0f),
+                    "negative seconds" => Wait.Seconds(-1f),
+                    "frame" => Wait.Frame,
+                    _ => null,
+                };
+            }
+        }
+        owner.StartRoutine(Body());
+        host.Frames(5);
+        Assert.Equal(new long[] { 0, 1, 2 }, frames);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 29, 30)]
+    [InlineData(0.5f, 0.5f, 59, 60)]
+    [InlineData(0.25f, 1f, 239, 240)]
+    public void WaitSeconds_CountsScaledTime(float timeScale, float seconds, int notYet, int done)
+    {
+        var (host, owner) = NewOwner();
+        host.Runtime.Clock.TimeScale = timeScale;
+        bool resumed = false;
+        IEnumerator Body()
+        {
+            yield return Wait.Seconds(seconds);
+            resumed = true;
+        }
+        owner.StartRoutine(Body());
+        host.Frames(notYet / 2);
+        host.Frames(notYet - notYet / 2);
+        Assert.False(resumed);
+        host.Frames(done - notYet);
+        Assert.True(resumed);
+    }
+
+    [Fact]
+    public void WaitSeconds_WithTimeScaleZero_NeverResumes()
+    {
+        var (host, owner) = NewOwner();
+        host.Runtime.Clock.TimeScale = 0f;
+        bool resumed = false;
+        IEnumerator Body()
+        {
+            yield return Wait.Seconds(0.1f);
+            resumed = true;
+        }
+        owner.StartRoutine(Body());
+        host.Frames(100);
+        Assert.False(resumed);
+        host.Runtime.Clock.TimeScale = 1f;
+        host.Frames(7);
+        Assert.True(resumed);
+    }
+
+    [Fact]
+    public void NestedRoutines_RunInsideTheirCaller_AndYieldedRoutinesAreWaitedFor()
+    {
+        var (host, owner) = NewOwner();
+        var log = new List<string>();
+        var clock = host.Runtime.Clock;
+        IEnumerator Inner(string name)
+        {
+            log.Add($"{name} start {clock.FrameCount}");
+            yield return Wait.Frame;
+            log.Add($"{name} end {clock.FrameCount}");
+        }
+        IEnumerator Outer()
+        {
+            log.Add($"outer {clock.FrameCount}");
+            yield return Inner("nested");
+            log.Add($"after nested {clock.FrameCount}");
+            var other = owner.StartRoutine(Inner("started"));
+            yield return other;
+            log.Add($"after started {clock.FrameCount}");
+            yield return Wait.Until(() => clock.FrameCount >= 6);
+            log.Add($"until {clock.FrameCount}");
+        }
+        var outer = owner.StartRoutine(Outer());
+        host.Frames(8);
+        Assert.Equal(
+            new[] { "outer 0", "nested start 0", "nested end 1", "after nested 1", "started start 1", "started end 2", "after started 2", "until 6" },
+            log);
+        Assert.True(outer.Done);
+        Assert.Equal(0, host.Runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void CachedWaitSeconds_KeepsItsDuration_WhileOthersAskForOtherWaits()
+    {
+        var (host, owner) = NewOwner();
+        var second = Wait.Seconds(1f);
+        var ticks = new List<long>();
+        IEnumerator Slow()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                yield return second;
+                ticks.Add(host.Runtime.Clock.FrameCount);
+            }
+        }
+        IEnumerator Fast()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.05f);
+            }
+        }
+        owner.StartRoutine(Slow());
+        owner.StartRoutine(Fast());
+        host.Seconds(3.5f);
+        Assert.Equal(new long[] { 60, 120, 180 }, ticks);
+        Assert.Equal(1f, second.Duration);
+    }
+
+    [Fact]
+    public void StopRoutineAndStopAll_EndRoutinesOfThatBehaviourOnly()
+    {
+        var (host, owner) = NewOwner();
+        var other = owner.Object.Scene!.Create("other").AddComponent<Host>();
+        int a = 0, b = 0, c = 0;
+        IEnumerator Count(Action tick)
+        {
+            while (true)
+            {
+                tick();
+                yield return Wait.Frame;
+            }
+        }
+        var ra = owner.StartRoutine(Count(() => a++));
+        owner.StartRoutine(Count(() => b++));
+        other.StartRoutine(Count(() => c++));
+        host.Frames(2);
+        owner.StopRoutine(ra);
+        host.Frames(2);
+        Assert.Equal(3, a);
+        Assert.Equal(5, b);
+        owner.StopAllRoutines();
+        host.Frames(2);
+        Assert.Equal(5, b);
+        Assert.Equal(7, c);
+        Assert.True(ra.Done);
+    }
+
+    [Fact]
+    public void Routine_CanStopItselfFromInside()
+    {
+        var (host, owner) = NewOwner();
+        int steps = 0;
+        IEnumerator Body()
+        {
+            while (true)
+            {
+                steps++;
+                if (steps == 3)
+                {
+                    owner.StopAllRoutines();
+                }
+                yield return null;
+            }
+        }
+        owner.StartRoutine(Body());
+        host.Frames(6);
+        Assert.Equal(3, steps);
+    }
+
+    [Fact]
+    public void Routines_EndWhenTheObjectIsDeactivated_AndDoNotComeBack()
+    {
+        var (host, owner) = NewOwner();
+        var parent = owner.Object.Scene!.Create("panel");
+        owner.Object.SetParent(parent);
+        int steps = 0;
+        IEnumerator Body()
+        {
+            while (true)
+            {
+                steps++;
+                yield return Wait.Seconds(0.1f);
+            }
+        }
+        var r = owner.StartRoutine(Body());
+        host.Seconds(0.25f);
+        Assert.Equal(3, steps);
+        parent.SetActive(false);
+        Assert.True(r.Done);
+        parent.SetActive(true);
+        host.Seconds(1f);
+        Assert.Equal(3, steps);
+        owner.Object.SetActive(false);
+        Assert.True(owner.StartRoutine(Body()).Done);
+        Assert.Equal(3, steps);
+    }
+
+    [Fact]
+    public void Routines_EndWhenTheObjectIsDestroyed()
+    {
+        var (host, owner) = NewOwner();
+        int steps = 0;
+        IEnumerator Body()
+        {
+            while (true)
+            {
+                steps++;
+                yield return Wait.Frame;
+            }
+        }
+        owner.StartRoutine(Body());
+        host.Frame();
+        host.Runtime.Destroy(owner.Object);
+        // The destroy waits for the end of the frame, so the routine has one more step first.
+        host.Frames(3);
+        Assert.Equal(3, steps);
+        Assert.Equal(0, host.Runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void ThousandRoutinesWaitingAFrame_AllocateNothingPerFrame()
+    {
+        var (host, owner) = NewOwner();
+        IEnumerator Spin()
+        {
+            while (true)
+            {
+                yield return Wait.Frame;
+            }
+        }
+        IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.05f);
+            }
+        }
+        for (int i = 0; i < 1000; i++)
+        {
+            owner.StartRoutine(i % 2 == 0 ? Spin() : Tick());
+        }
+        var routines = host.Runtime.Routines;
+        host.Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            routines.ResumeRoutines();
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1000, routines.Count);
+    }
+}
