@@ -34,9 +34,15 @@ public sealed class ClipBuilder
         int start = Synth.FrameCount(at);
         if (loop)
         {
-            for (int i = 0; i < part.Length; i++)
+            // Wrap in whole runs rather than a modulo per sample.
+            int pos = start % length;
+            int done = 0;
+            while (done < part.Length)
             {
-                buffer[(start + i) % length] += part[i] * gain;
+                int run = Math.Min(part.Length - done, length - pos);
+                Synth.MixInto(buffer.AsSpan(0, length), part.Slice(done, run), pos, gain);
+                done += run;
+                pos = 0;
             }
             return this;
         }

@@ -43,4 +43,35 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
         }
         return level;
     }
+
+    /// <summary>
+    /// Multiplies <paramref name="samples"/> (a note of <paramref name="length"/> seconds at <paramref name="sampleRate"/>)
+    /// by the envelope, sample for sample as <see cref="At"/> gives it, but without an exponential per sample.
+    /// </summary>
+    public void Apply(Span<float> samples, float length, int sampleRate = Synth.SampleRate)
+    {
+        int attackEnd = Attack > 0f ? Math.Min(samples.Length, (int)MathF.Ceiling(Attack * sampleRate)) : 0;
+        for (int i = 0; i < attackEnd; i++)
+        {
+            samples[i] *= i / (float)sampleRate / Attack;
+        }
+        if (Decay > 0f)
+        {
+            float fall = MathF.Exp(-1f / (Decay * sampleRate));
+            float above = (1f - Sustain) * MathF.Exp(-(attackEnd / (float)sampleRate - MathF.Max(Attack, 0f)) / Decay);
+            for (int i = attackEnd; i < samples.Length; i++)
+            {
+                samples[i] *= Sustain + above;
+                above *= fall;
+            }
+        }
+        if (Release > 0f)
+        {
+            int releaseStart = Math.Max(0, (int)MathF.Floor((length - Release) * sampleRate));
+            for (int i = releaseStart; i < samples.Length; i++)
+            {
+                samples[i] *= MathF.Min(1f, MathF.Max(0f, (length - i / (float)sampleRate) / Release));
+            }
+        }
+    }
 }

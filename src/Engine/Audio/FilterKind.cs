@@ -6,7 +6,7 @@ public enum FilterKind
     /// <summary>Keeps what is below the cutoff.</summary>
     LowPass,
 
-    /// <summary>Keeps a band around the cutoff.</summary>
+    /// <summary>Keeps a band around the cutoff (unity gain at the cutoff; the resonance narrows the band).</summary>
     BandPass,
 
     /// <summary>Keeps what is above the cutoff.</summary>

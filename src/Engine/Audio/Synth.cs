@@ -10,7 +10,10 @@ public static class Synth
     /// <summary>Samples per second of every synthesised clip.</summary>
     public const int SampleRate = 44100;
 
-    private const double TwoPi = Math.PI * 2d;
+    // A sine table with linear interpolation: ~1e-7 from the true sine and many times faster than calling it.
+    private const int SineTableSize = 4096;
+    private static readonly float[] SineTable = MakeSineTable();
+    private static readonly float SquareNorm = MathF.Tanh(4f);
 
     /// <summary>Number of samples in <paramref name="seconds"/> (never negative).</summary>
     public static int FrameCount(float seconds) =>
@@ -31,16 +34,21 @@ public static class Synth
         int n = FrameCount(seconds);
         var s = new float[n];
         var env = envelope ?? Envelope.Flat;
-        double ratio = toHz / (double)fromHz;
+        // Even in pitch: the frequency is multiplied by the same factor every sample.
+        double step = n > 1 && toHz != fromHz ? Math.Pow(toHz / (double)fromHz, 1d / (n - 1)) : 1d;
+        double f = fromHz;
         double phase = 0d;
         for (int i = 0; i < n; i++)
         {
-            double u = n > 1 ? i / (double)(n - 1) : 0d;
-            double f = fromHz * Math.Pow(ratio, u);
-            s[i] = Oscillator(wave, phase) * env.At(i / (float)SampleRate, seconds);
+            s[i] = Oscillator(wave, phase);
             phase += f / SampleRate;
-            phase -= Math.Floor(phase);
+            while (phase >= 1d)
+            {
+                phase -= 1d;
+            }
+            f *= step;
         }
+        env.Apply(s, seconds);
         return s;
     }
 
@@ -68,7 +76,9 @@ public static class Synth
         CheckFrequency(hz);
         ReadOnlySpan<float> ratios = [1f, 2f, 3f, 4.16f, 5.43f];
         ReadOnlySpan<float> gains = [1f, 0.5f, 0.28f, 0.16f, 0.08f];
-        var s = new float[FrameCount(seconds)];
+        int n = FrameCount(seconds);
+        var s = new float[n];
+        int attack = Math.Min(n, FrameCount(0.003f));
         for (int k = 0; k < ratios.Length; k++)
         {
             float f = hz * ratios[k];
@@ -76,9 +86,31 @@ public static class Synth
             {
                 break;
             }
-            var partial = Tone(f, seconds, Waveform.Sine, Envelope.Pluck(decay / (1f + k * 0.8f)));
-            MixInto(s, partial, 0, gains[k]);
+            float inc = f / SampleRate;
+            float fall = MathF.Exp(-1f / (MathF.Max(decay, 1e-3f) / (1f + k * 0.8f) * SampleRate));
+            float level = gains[k];
+            float phase = 0f;
+            for (int i = 0; i < n; i++)
+            {
+                float a = i < attack ? i / (float)attack : 1f;
+                s[i] += Sine(phase) * level * a;
+                phase += inc;
+                if (phase >= 1f)
+                {
+                    phase -= 1f;
+                }
+                if (i >= attack)
+                {
+                    level *= fall;
+                    // Below -100 dB: the partial has died away.
+                    if (level < 1e-5f)
+                    {
+                        break;
+                    }
+                }
+            }
         }
+        new Envelope(0f, 0f, 1f, 0.01f).Apply(s, seconds);
         return Normalize(s, 1f);
     }
 
@@ -103,15 +135,15 @@ public static class Synth
         float keep = 0.5f - 0.02f * Math.Clamp(damping, 0f, 1f);
         var s = new float[n];
         int pos = 0;
-        var edge = new Envelope(0.002f, 0f, 1f, 0.02f);
         for (int i = 0; i < n; i++)
         {
             int next = pos + 1 == period ? 0 : pos + 1;
             float v = line[pos];
             line[pos] = (v + line[next]) * keep;
-            s[i] = v * edge.At(i / (float)SampleRate, seconds);
+            s[i] = v;
             pos = next;
         }
+        new Envelope(0.002f, 0f, 1f, 0.02f).Apply(s, seconds);
         return Normalize(s, 1f);
     }
 
@@ -124,8 +156,9 @@ public static class Synth
         var rng = new NoiseGenerator(seed);
         for (int i = 0; i < n; i++)
         {
-            s[i] = rng.Next() * env.At(i / (float)SampleRate, seconds);
+            s[i] = rng.Next();
         }
+        env.Apply(s, seconds);
         return s;
     }
 
@@ -137,11 +170,7 @@ public static class Synth
     {
         var raw = Noise(seconds, seed, Envelope.Flat);
         var s = Filter(raw, kind, fromHz, toHz, q);
-        var env = envelope ?? Envelope.Flat;
-        for (int i = 0; i < s.Length; i++)
-        {
-            s[i] *= env.At(i / (float)SampleRate, seconds);
-        }
+        (envelope ?? Envelope.Flat).Apply(s, seconds);
         return Normalize(s, 1f);
     }
 
@@ -156,15 +185,19 @@ public static class Synth
         float k = 1f / MathF.Max(q, 0.05f);
         float ic1 = 0f, ic2 = 0f;
         var output = new float[input.Length];
-        double ratio = toHz / (double)fromHz;
+        double step = input.Length > 1 && toHz != fromHz ? Math.Pow(toHz / (double)fromHz, 1d / (input.Length - 1)) : 1d;
+        double fc = fromHz;
+        float a1 = 0f, a2 = 0f, a3 = 0f;
         for (int i = 0; i < input.Length; i++)
         {
-            double u = input.Length > 1 ? i / (double)(input.Length - 1) : 0d;
-            double fc = Math.Min(fromHz * Math.Pow(ratio, u), SampleRate * 0.49);
-            float g = (float)Math.Tan(Math.PI * fc / SampleRate);
-            float a1 = 1f / (1f + g * (g + k));
-            float a2 = g * a1;
-            float a3 = g * a2;
+            // The coefficients cost a tangent: refresh them every few samples, which no ear can tell from every sample.
+            if ((i & 15) == 0)
+            {
+                float g = (float)Math.Tan(Math.PI * Math.Min(fc, SampleRate * 0.49) / SampleRate);
+                a1 = 1f / (1f + g * (g + k));
+                a2 = g * a1;
+                a3 = g * a2;
+            }
             float v0 = input[i];
             float v3 = v0 - ic2;
             float v1 = a1 * ic1 + a2 * v3;
@@ -174,9 +207,10 @@ public static class Synth
             output[i] = kind switch
             {
                 FilterKind.LowPass => v2,
-                FilterKind.BandPass => v1,
+                FilterKind.BandPass => k * v1,
                 _ => v0 - k * v1 - v2,
             };
+            fc *= step;
         }
         return output;
     }
@@ -273,15 +307,41 @@ public static class Synth
 
     private static float Oscillator(Waveform wave, double phase)
     {
-        double x = TwoPi * phase;
-        return wave switch
+        float p = (float)phase;
+        switch (wave)
         {
-            Waveform.Sine => (float)Math.Sin(x),
-            Waveform.Triangle => (float)(2d / Math.PI * Math.Asin(Math.Sin(x))),
-            // tanh of a driven sine: square-ish without the harsh aliasing of a hard edge.
-            Waveform.Square => (float)(Math.Tanh(4d * Math.Sin(x)) / Math.Tanh(4d)),
-            _ => (float)(2d * (phase + 0.5d - Math.Floor(phase + 0.5d)) - 1d),
-        };
+            case Waveform.Sine:
+                return Sine(p);
+            case Waveform.Triangle:
+                float q = p + 0.25f;
+                return 1f - 4f * MathF.Abs(q - MathF.Floor(q) - 0.5f);
+            case Waveform.Square:
+                // tanh of a driven sine: square-ish without the harsh aliasing of a hard edge.
+                return MathF.Tanh(4f * Sine(p)) / SquareNorm;
+            default:
+                float r = p + 0.5f;
+                return 2f * (r - MathF.Floor(r)) - 1f;
+        }
+    }
+
+    // Sine of a phase in turns, 0..1.
+    private static float Sine(float phase)
+    {
+        float x = phase * SineTableSize;
+        int i = (int)x;
+        float frac = x - i;
+        i &= SineTableSize - 1;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
+    }
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[SineTableSize + 1];
+        for (int i = 0; i <= SineTableSize; i++)
+        {
+            t[i] = (float)Math.Sin(2d * Math.PI * i / SineTableSize);
+        }
+        return t;
     }
 
     private static void CheckFrequency(float hz)

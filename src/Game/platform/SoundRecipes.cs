@@ -91,7 +91,7 @@ internal static class SoundRecipes
     private static AudioClip OutOfBounds() => new ClipBuilder()
         .Add(0f, Synth.Sweep(1400f, 330f, 0.6f, Waveform.Triangle, new Envelope(0.02f, 0f, 1f, 0.18f)))
         .Add(0f, Synth.FilteredNoise(0.5f, 61, FilterKind.BandPass, 2500f, 600f, 2f, new Envelope(0.05f, 0f, 1f, 0.2f)), 0.15f)
-        .Build(GameSounds.Nemrangoai2, 0.7f);
+        .Build(GameSounds.Nemrangoai2, 0.55f);
 
     // "Aww": a two-step droop on a muted brass-like tone.
     private static AudioClip Miss()
@@ -101,7 +101,7 @@ internal static class SoundRecipes
         return new ClipBuilder()
             .Add(0f, first)
             .Add(0.28f, second)
-            .Build(GameSounds.Ohkhinemtruot, 0.7f);
+            .Build(GameSounds.Ohkhinemtruot, 0.5f);
     }
 
     // Firecrackers: a string of sharp cracks with two low pops under them.
@@ -132,7 +132,7 @@ internal static class SoundRecipes
             b.Add(i * 0.32f, Muted(Synth.Tone(Synth.Note(notes[i]), 0.3f, Waveform.Square, new Envelope(0.02f, 0.25f, 0.6f, 0.06f))));
         }
         b.Add(0.96f, Muted(Wobble(Synth.Note(-2f), 0.75f)));
-        return b.Build(GameSounds.Thua, 0.7f);
+        return b.Build(GameSounds.Thua, 0.5f);
 
         static float[] Muted(float[] s) => Synth.Filter(s, FilterKind.LowPass, 900f, 900f);
     }
