@@ -1,21 +1,213 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
-/// <summary>The physics world. (Being written over Jitter2.)</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics world (Jitter2 inside): fixed 1/60 s steps, sub-stepped, deterministic, single-threaded.
+/// Contacts and trigger overlaps found during a step are dispatched to the behaviours of both objects
+/// right after it, inside <see cref="Step"/> (frame phase 2). Layers are names with a collision matrix.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly Runtime runtime;
+    /// <summary>Length of one physics step, seconds.</summary>
+    public const float FixedStep = 1f / 60f;
 
-    public PhysicsWorld(Runtime runtime) => this.runtime = runtime;
+    /// <summary>Substeps per step unless changed.</summary>
+    public const int DefaultSubsteps = 4;
 
-    /// <summary>World gravity, settable at any time.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>Steps a collider pair must stay apart before touching again counts as a new collision.</summary>
+    public const int ContactDebounceSteps = 3;
 
-    /// <summary>Advances the world by fixed 1/60 s steps covering <paramref name="dt"/>, dispatching contacts.</summary>
+    private readonly Runtime? runtime;
+    private readonly LayerMatrix layers = new();
+    private World? world;
+    private PhysicsFilters? filters;
+    private double accumulator;
+    private long stepIndex;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int substeps = DefaultSubsteps;
+    private int maxStepsPerFrame = 5;
+
+    /// <summary>Creates the world of <paramref name="runtime"/> (the Jitter world is made when the first body arrives).</summary>
+    public PhysicsWorld(Runtime? runtime)
+    {
+        this.runtime = runtime;
+        layers.Overflow = name => runtime?.Log.Error($"physics: layer '{name}' does not fit ({LayerMatrix.MaxLayers} layers at most); it acts as \"Default\"");
+        preSubStep = _ => HalfKick();
+        postSubStep = _ =>
+        {
+            HalfKick();
+            CheckPendingContacts();
+        };
+        CreateQueryFilters();
+    }
+
+    ~PhysicsWorld()
+    {
+        try
+        {
+            world?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing to report to at finalisation; the process is letting go of the memory anyway.
+        }
+    }
+
+    /// <summary>
+    /// World gravity (0, -9.81, 0), settable at any time and exact from the next step on. Turning it to a
+    /// new direction wakes sleeping bodies that use gravity.
+    /// </summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || value == gravity)
+            {
+                return;
+            }
+            var old = gravity;
+            gravity = value;
+            bool turned = old.LengthSquared() < 1e-12f ||
+                          value.LengthSquared() >= 1e-12f && Vector3.Dot(Vector3.Normalize(old), Vector3.Normalize(value)) < 0.9999f;
+            if (turned)
+            {
+                foreach (var b in dynamicBodies)
+                {
+                    if (b.Component!.UseGravity)
+                    {
+                        b.Jb.SetActivationState(true);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Substeps per 1/60 s step (4), 1 to 16.</summary>
+    public int Substeps
+    {
+        get => substeps;
+        set
+        {
+            substeps = Math.Clamp(value, 1, 16);
+            if (world != null)
+            {
+                world.SubstepCount = substeps;
+            }
+        }
+    }
+
+    /// <summary>Most steps run in one frame (5); a longer frame drops the rest of its time.</summary>
+    public int MaxStepsPerFrame
+    {
+        get => maxStepsPerFrame;
+        set => maxStepsPerFrame = Math.Max(1, value);
+    }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount => stepIndex;
+
+    /// <summary>Bodies in the world: one per rigid body, one per static collider.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            SyncForQuery();
+            return bodies.Count;
+        }
+    }
+
+    /// <summary>Layer names met so far, by index ("Default" first).</summary>
+    public IReadOnlyList<string> LayerNames => layers.Names;
+
+    /// <summary>Sets whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (and trigger); all pairs do by default.</summary>
+    public void SetLayerCollision(string a, string b, bool collide)
+    {
+        layers.Set(layers.IndexOf(a), layers.IndexOf(b), collide);
+        layersChanged = true;
+    }
+
+    /// <summary>Sets several layer pairs at once, e.g. from content.</summary>
+    public void SetLayerCollisions(IEnumerable<(string A, string B, bool Collide)> rules)
+    {
+        foreach (var (a, b, collide) in rules)
+        {
+            SetLayerCollision(a, b, collide);
+        }
+    }
+
+    /// <summary>True when objects on the two layers collide.</summary>
+    public bool LayersCollide(string a, string b) => layers.Collide(layers.IndexOf(a), layers.IndexOf(b));
+
+    /// <summary>Advances by fixed steps covering <paramref name="dt"/> (scaled game time), dispatching contacts after each step.</summary>
     internal void Step(float dt)
     {
-        _ = runtime;
-        _ = dt;
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+        accumulator += dt;
+        int done = 0;
+        while (accumulator >= FixedStep - 1e-9)
+        {
+            if (done == maxStepsPerFrame)
+            {
+                accumulator = 0;
+                break;
+            }
+            accumulator -= FixedStep;
+            FixedUpdate();
+            done++;
+        }
     }
+
+    /// <summary>Frees the Jitter world; bodies are gone afterwards.</summary>
+    public void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+        GC.SuppressFinalize(this);
+    }
+
+    private World EnsureWorld()
+    {
+        if (world != null)
+        {
+            return world;
+        }
+        var w = new World
+        {
+            SubstepCount = substeps,
+            SolveMode = SolveMode.Deterministic,
+            Gravity = JVector.Zero,
+        };
+        filters = new PhysicsFilters(this, w.NarrowPhaseFilter);
+        w.NarrowPhaseFilter = filters;
+        w.BroadPhaseFilter = filters;
+        w.PreSubStep += preSubStep;
+        w.PostSubStep += postSubStep;
+        world = w;
+        return w;
+    }
+
+    private void FixedUpdate()
+    {
+        stepIndex++;
+        if (world == null && rigidBodies.Count == 0 && colliders.Count == 0)
+        {
+            return;
+        }
+        var w = EnsureWorld();
+        SyncTopology();
+        PreStep();
+        w.Step(FixedStep, false);
+        PostStep();
+        Dispatch();
+    }
+
+    private void Log(string text) => runtime?.Log.Warning(text);
 }

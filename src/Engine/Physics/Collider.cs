@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Scene;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object. A collider on the object of a <see cref="RigidBody"/>, or on any
+/// descendant of it, is a shape of that body; otherwise it is static and follows its object when the
+/// object is moved (tweened walls and hoops carry their colliders). The object's scale scales the shape.
+/// Registered while enabled and active; triggers report overlaps and take no part in collisions.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool isTrigger;
+    private Vector3 center;
+    private bool warned;
+
+    internal int Id;
+    internal PhysicsWorld? World;
+    internal PhysicsBody? Body;
+    internal bool Live;
+    internal readonly List<IColliderShape> Shapes = new();
+    internal Matrix4x4 CachedRelative;
+    internal string? LayerName;
+    internal int LayerIndex;
+
+    /// <summary>A trigger volume: overlaps are reported (once per entry, and on leaving), nothing collides with it.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                Invalidate();
+            }
+        }
+    }
+
+    /// <summary>Bounciness and friction; null uses no bounce and <see cref="PhysicsMaterial.DefaultFriction"/>.</summary>
+    public PhysicsMaterial? Material { get; set; }
+
+    /// <summary>Centre of the shape in the object's local coordinates.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center != value)
+            {
+                center = value;
+                Invalidate();
+            }
+        }
+    }
+
+    /// <summary>The body this collider is a shape of (null for a static collider or while not registered).</summary>
+    public RigidBody? AttachedRigidBody => Body?.Component;
+
+    /// <summary>Adds the collider's primitive shapes to <paramref name="builder"/>.</summary>
+    internal abstract void Build(ShapeBuilder builder);
+
+    /// <summary>Call when a shape parameter changed; the shapes are rebuilt before the next physics step.</summary>
+    protected void Invalidate()
+    {
+        if (Body != null)
+        {
+            Body.ShapesDirty = true;
+        }
+    }
+
+    internal void WarnBadValue(string field, float value)
+    {
+        if (warned)
+        {
+            return;
+        }
+        warned = true;
+        RuntimeOrNull?.Log.Warning($"physics: {GetType().Name} on '{ObjectPath()}': {field} = {value} is not a positive size; using {ShapeBuilder.MinSize}");
+    }
+
+    internal string ObjectPath()
+    {
+        var names = new List<string>();
+        for (var o = Object; o != null; o = o.Parent)
+        {
+            names.Add(o.Name);
+        }
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    protected internal override void OnEnable()
+    {
+        World = Runtime.Physics;
+        World.Register(this);
+    }
+
+    protected internal override void OnDisable() => World?.Unregister(this);
+}

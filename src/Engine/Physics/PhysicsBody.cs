@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Scene;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// One Jitter body and what it stands for: a <see cref="RigidBody"/> with its colliders, or one static collider.
+/// The body's origin is its centre of mass, <see cref="Com"/> away from the frame object's origin (body axes).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JRigidBody jb, SceneObject frame, RigidBody? component)
+    {
+        Jb = jb;
+        Frame = frame;
+        Component = component;
+    }
+
+    public readonly JRigidBody Jb;
+
+    /// <summary>The object whose pose the body takes or gives: the body's object, or the static collider's.</summary>
+    public readonly SceneObject Frame;
+
+    /// <summary>The rigid body component; null for a static collider's body.</summary>
+    public readonly RigidBody? Component;
+
+    public readonly List<Collider> Colliders = new();
+
+    public bool ShapesDirty = true;
+
+    /// <summary>Centre of mass relative to the frame object's origin, in body axes (scale applied).</summary>
+    public Vector3 Com;
+
+    /// <summary>The frame object's local-to-world matrix as last read or written.</summary>
+    public Matrix4x4 FrameWorld;
+
+    /// <summary>Frame scale the shapes were built for.</summary>
+    public Vector3 BuiltScale;
+
+    /// <summary>A static collider's body that has been moved by its object and now runs as kinematic.</summary>
+    public bool Mover;
+
+    public Vector3 LinearMask = Vector3.One;
+    public Vector3 AngularMask = Vector3.One;
+
+    // Per step: state before the step, the acceleration to apply in the substeps, and flags.
+    public Vector3 PrePosition;
+    public Vector3 PreVelocity;
+    public Vector3 PreAngularVelocity;
+    public bool WasActive;
+    public bool Teleported;
+    public JVector StepAcceleration;
+    public JVector StepTorque;
+    public JVector StepAngularAcceleration;
+    public bool HasTorque;
+
+    /// <summary>Smallest extent of the solid shapes; decides when the body needs swept tests.</summary>
+    public float MinExtent = float.MaxValue;
+
+    /// <summary>Unit-density mass and inertia (about the centre of mass) of the solid shapes.</summary>
+    public float UnitMass;
+    public JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
+
+    public float Restitution;
+    public float Friction = PhysicsMaterial.DefaultFriction;
+
+    public bool IsDynamic => Component != null && !Component.IsKinematic;
+
+    /// <summary>Follows its object (kinematic body or static collider).</summary>
+    public bool Follows => !IsDynamic;
+
+    public void ApplyMass(float mass)
+    {
+        if (!IsDynamic)
+        {
+            return;
+        }
+        if (UnitMass > 0f)
+        {
+            var inertia = JSymmetricMatrix.Multiply(in UnitInertia, mass / UnitMass);
+            Jb.SetMassInertia(in inertia, mass, false);
+        }
+        else
+        {
+            // No solid shape: a solid ball of half a unit radius.
+            var inertia = JSymmetricMatrix.Multiply(in JSymmetricMatrix.Identity, 0.1f * mass);
+            Jb.SetMassInertia(in inertia, mass, false);
+        }
+    }
+
+    public void ApplyDamping(float drag, float angularDrag)
+    {
+        float step = PhysicsWorld.FixedStep;
+        Jb.Damping = (Math.Min(1f, drag * step), Math.Min(1f, angularDrag * step));
+    }
+
+    public void ApplyConstraints(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.None;
+        LinearMask = new Vector3(
+            (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+            (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+            (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
+        AngularMask = new Vector3(
+            (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : 1f,
+            (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : 1f,
+            (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : 1f);
+        if (LinearMask.X > 0f)
+        {
+            axes |= MotionAxes.LinearX;
+        }
+        if (LinearMask.Y > 0f)
+        {
+            axes |= MotionAxes.LinearY;
+        }
+        if (LinearMask.Z > 0f)
+        {
+            axes |= MotionAxes.LinearZ;
+        }
+        if (AngularMask.X > 0f)
+        {
+            axes |= MotionAxes.AngularX;
+        }
+        if (AngularMask.Y > 0f)
+        {
+            axes |= MotionAxes.AngularY;
+        }
+        if (AngularMask.Z > 0f)
+        {
+            axes |= MotionAxes.AngularZ;
+        }
+        Jb.AllowedMotion = axes;
+        Jb.SetActivationState(true);
+    }
+
+    /// <summary>Angular velocity change of a world angular impulse.</summary>
+    public Vector3 InverseInertiaWorld(Vector3 angularImpulse)
+    {
+        var l = angularImpulse.ToJ();
+        ref var data = ref Jb.Data;
+        return JVector.Transform(in l, in data.InverseInertiaWorld).ToV();
+    }
+
+    public override string ToString() => $"body of '{Frame.Name}'";
+}

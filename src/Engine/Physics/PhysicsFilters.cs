@@ -1,0 +1,44 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Jitter's filters: the broad phase applies the layer matrix; the narrow phase turns trigger overlaps into
+/// records instead of contacts and leaves the rest to Jitter's own filter (triangle edges).
+/// </summary>
+internal sealed class PhysicsFilters : INarrowPhaseFilter, IBroadPhaseFilter
+{
+    private readonly PhysicsWorld world;
+    private readonly INarrowPhaseFilter? inner;
+
+    public PhysicsFilters(PhysicsWorld world, INarrowPhaseFilter? inner)
+    {
+        this.world = world;
+        this.inner = inner;
+    }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is IColliderShape a && proxyB is IColliderShape b)
+        {
+            return world.MayInteract(a.Owner, b.Owner);
+        }
+        return true;
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Owner.IsTrigger || b.Owner.IsTrigger))
+        {
+            // Predicted (CCD) contacts come with a negative penetration: not an overlap yet.
+            if (penetration >= 0f)
+            {
+                world.TriggerOverlap(a.Owner, b.Owner);
+            }
+            return false;
+        }
+        return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+    }
+}

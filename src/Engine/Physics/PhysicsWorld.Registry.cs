@@ -1,0 +1,458 @@
+using System.Numerics;
+using Engine.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<RigidBody> rigidBodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly Dictionary<SceneObject, RigidBody> bodyOfObject = new();
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> dynamicBodies = new();
+    private readonly Dictionary<ulong, IColliderShape> shapeById = new();
+    private readonly ShapeBuilder builder = new();
+    private readonly List<RigidBodyShape> shapeBuffer = new();
+    private bool topologyDirty;
+    private int nextColliderId;
+
+    internal void Register(RigidBody rb)
+    {
+        if (rb.Live)
+        {
+            return;
+        }
+        rb.Live = true;
+        if (!rigidBodies.Contains(rb))
+        {
+            rigidBodies.Add(rb);
+        }
+        bodyOfObject.TryAdd(rb.Object, rb);
+        topologyDirty = true;
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (!rb.Live)
+        {
+            return;
+        }
+        rb.Live = false;
+        if (bodyOfObject.TryGetValue(rb.Object, out var held) && held == rb)
+        {
+            bodyOfObject.Remove(rb.Object);
+            foreach (var other in rb.Object.GetComponents<RigidBody>())
+            {
+                if (other != rb && other.Live)
+                {
+                    bodyOfObject[rb.Object] = other;
+                    break;
+                }
+            }
+        }
+        topologyDirty = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Live)
+        {
+            return;
+        }
+        c.Live = true;
+        if (c.Id == 0)
+        {
+            c.Id = ++nextColliderId;
+        }
+        if (!colliders.Contains(c))
+        {
+            colliders.Add(c);
+        }
+        topologyDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Live)
+        {
+            return;
+        }
+        c.Live = false;
+        topologyDirty = true;
+    }
+
+    internal void KinematicChanged(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null)
+        {
+            return;
+        }
+        // Kinematic bodies sit on their object's origin; dynamic ones on their centre of mass.
+        body.ShapesDirty = true;
+        body.Jb.Velocity = JVector.Zero;
+        body.Jb.AngularVelocity = JVector.Zero;
+        if (rb.IsKinematic)
+        {
+            body.Jb.MotionType = MotionType.Kinematic;
+            dynamicBodies.Remove(body);
+        }
+        else
+        {
+            body.Jb.MotionType = MotionType.Dynamic;
+            if (!dynamicBodies.Contains(body))
+            {
+                dynamicBodies.Add(body);
+            }
+            body.Jb.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Brings the Jitter side up to date for a query made between steps.</summary>
+    private void SyncForQuery()
+    {
+        if (world == null && rigidBodies.Count == 0 && colliders.Count == 0)
+        {
+            return;
+        }
+        EnsureWorld();
+        SyncTopology();
+        foreach (var b in bodies)
+        {
+            if (b.ShapesDirty)
+            {
+                BuildShapes(b);
+            }
+        }
+    }
+
+    /// <summary>Adds and removes bodies, and gives every collider to the body it belongs to now.</summary>
+    private void SyncTopology()
+    {
+        if (topologyDirty)
+        {
+            topologyDirty = false;
+            for (int i = rigidBodies.Count - 1; i >= 0; i--)
+            {
+                var rb = rigidBodies[i];
+                if (!rb.Live)
+                {
+                    if (rb.Body != null)
+                    {
+                        RemoveBody(rb.Body);
+                    }
+                    rigidBodies.RemoveAt(i);
+                }
+            }
+            for (int i = colliders.Count - 1; i >= 0; i--)
+            {
+                var c = colliders[i];
+                if (!c.Live)
+                {
+                    Detach(c);
+                    colliders.RemoveAt(i);
+                }
+            }
+            foreach (var rb in rigidBodies)
+            {
+                if (rb.Body == null)
+                {
+                    CreateBody(rb);
+                }
+            }
+        }
+        // Ownership is checked every step: objects may have been re-parented.
+        foreach (var c in colliders)
+        {
+            var owner = FindOwner(c);
+            if (c.Body == null || c.Body.Component != owner)
+            {
+                Detach(c);
+                Attach(c, owner);
+            }
+        }
+    }
+
+    private RigidBody? FindOwner(Collider c)
+    {
+        for (var o = c.Object; o != null; o = o.Parent)
+        {
+            if (bodyOfObject.TryGetValue(o, out var rb) && rb.Live)
+            {
+                return rb;
+            }
+        }
+        return null;
+    }
+
+    private JRigidBody NewJitterBody()
+    {
+        // Gravity is ours (see HalfKick), so Jitter's own stays off.
+        var jb = world!.CreateRigidBody();
+        jb.AffectedByGravity = false;
+        jb.Damping = (0f, 0f);
+        return jb;
+    }
+
+    private void CreateBody(RigidBody rb)
+    {
+        var jb = NewJitterBody();
+        var body = new PhysicsBody(jb, rb.Object, rb);
+        jb.Tag = body;
+        HookContacts(body);
+        rb.Body = body;
+        bodies.Add(body);
+        body.ApplyDamping(rb.Drag, rb.AngularDrag);
+        body.ApplyConstraints(rb.Constraints);
+        if (rb.IsKinematic)
+        {
+            jb.MotionType = MotionType.Kinematic;
+        }
+        else
+        {
+            dynamicBodies.Add(body);
+        }
+        PlaceAtFrame(body);
+        if (!rb.IsKinematic)
+        {
+            jb.Velocity = (rb.StoredVelocity * body.LinearMask).ToJ();
+            jb.AngularVelocity = (rb.StoredAngularVelocity * body.AngularMask).ToJ();
+        }
+    }
+
+    private void CreateStaticBody(Collider c)
+    {
+        var jb = NewJitterBody();
+        jb.MotionType = MotionType.Static;
+        var body = new PhysicsBody(jb, c.Object, null);
+        jb.Tag = body;
+        HookContacts(body);
+        body.Colliders.Add(c);
+        c.Body = body;
+        bodies.Add(body);
+        PlaceAtFrame(body);
+    }
+
+    private void Attach(Collider c, RigidBody? owner)
+    {
+        c.LayerName = null;
+        if (owner == null)
+        {
+            CreateStaticBody(c);
+            return;
+        }
+        if (owner.Body == null)
+        {
+            CreateBody(owner);
+        }
+        var body = owner.Body!;
+        body.Colliders.Add(c);
+        c.Body = body;
+        body.ShapesDirty = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body == null)
+        {
+            return;
+        }
+        PurgeCollider(c);
+        ForgetShapes(c);
+        body.Colliders.Remove(c);
+        c.Body = null;
+        if (body.Component == null)
+        {
+            RemoveBody(body);
+        }
+        else
+        {
+            body.ShapesDirty = true;
+        }
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            PurgeCollider(c);
+            ForgetShapes(c);
+            c.Body = null;
+        }
+        body.Colliders.Clear();
+        world!.Remove(body.Jb);
+        bodies.Remove(body);
+        dynamicBodies.Remove(body);
+        if (body.Component is { } rb)
+        {
+            rb.Body = null;
+        }
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.Shapes)
+        {
+            shapeById.Remove(((Shape)s).ShapeId);
+        }
+        c.Shapes.Clear();
+    }
+
+    /// <summary>Puts the body where its frame object is (centre of mass for dynamic bodies).</summary>
+    private static void PlaceAtFrame(PhysicsBody body)
+    {
+        var frame = body.Frame;
+        var rot = frame.Rotation;
+        body.FrameWorld = frame.LocalToWorld;
+        body.Jb.Orientation = rot.ToJ();
+        body.Jb.Position = (frame.Position + Vector3.Transform(body.Com, rot)).ToJ();
+    }
+
+    /// <summary>Matrix from the collider object's local space to the body's frame (scale included, no frame rotation).</summary>
+    private static Matrix4x4 RelativeMatrix(SceneObject obj, SceneObject frame, Vector3 frameScale)
+    {
+        var m = Matrix4x4.Identity;
+        for (var o = obj; o != null && o != frame; o = o.Parent)
+        {
+            m *= o.LocalMatrix;
+        }
+        return m * Matrix4x4.CreateScale(frameScale);
+    }
+
+    /// <summary>Rebuilds the body's shapes from its colliders; mass, centre of mass and pose follow.</summary>
+    private void BuildShapes(PhysicsBody body)
+    {
+        body.ShapesDirty = false;
+        DropArbitersOf(body);
+        foreach (var c in body.Colliders)
+        {
+            ForgetShapes(c);
+        }
+        var jb = body.Jb;
+        if (jb.Shapes.Count > 0)
+        {
+            jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+        bool dynamic = body.IsDynamic;
+        var frame = body.Frame;
+        var frameScale = frame.LossyScale;
+        body.BuiltScale = frameScale;
+        shapeBuffer.Clear();
+        foreach (var c in body.Colliders)
+        {
+            BuildCollider(body, c, frameScale, dynamic);
+        }
+
+        // The body's origin is the centre of mass of its solid shapes.
+        float unitMass = 0f;
+        var weighted = JVector.Zero;
+        if (dynamic)
+        {
+            foreach (var s in shapeBuffer)
+            {
+                if (!((IColliderShape)s).Owner.IsTrigger)
+                {
+                    s.CalculateMassInertia(out _, out var com, out float m);
+                    unitMass += m;
+                    weighted += com * m;
+                }
+            }
+        }
+        var comJ = unitMass > 0f ? weighted * (1f / unitMass) : JVector.Zero;
+        body.Com = comJ.ToV();
+        var inertia = JSymmetricMatrix.Zero;
+        body.MinExtent = float.MaxValue;
+        foreach (var s in shapeBuffer)
+        {
+            if (s is ColliderShape cs && comJ != JVector.Zero)
+            {
+                cs.Translation -= comJ;
+            }
+            if (((IColliderShape)s).Owner.IsTrigger)
+            {
+                continue;
+            }
+            if (dynamic)
+            {
+                s.CalculateMassInertia(out var i, out _, out _);
+                inertia += i;
+            }
+            s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            var ext = box.Max - box.Min;
+            body.MinExtent = MathF.Min(body.MinExtent, MathF.Min(ext.X, MathF.Min(ext.Y, ext.Z)));
+        }
+        if (shapeBuffer.Count > 0)
+        {
+            jb.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        }
+        foreach (var s in shapeBuffer)
+        {
+            shapeById[s.ShapeId] = (IColliderShape)s;
+        }
+        body.UnitMass = unitMass;
+        body.UnitInertia = inertia;
+        if (dynamic)
+        {
+            body.ApplyMass(body.Component!.Mass);
+        }
+        PlaceAtFrame(body);
+        body.Teleported = true;
+        shapeBuffer.Clear();
+    }
+
+    private void BuildCollider(PhysicsBody body, Collider c, Vector3 frameScale, bool dynamic)
+    {
+        var rel = RelativeMatrix(c.Object, body.Frame, frameScale);
+        c.CachedRelative = rel;
+        Vector3 scale;
+        Quaternion rot;
+        Vector3 trans;
+        if (c.Object == body.Frame)
+        {
+            scale = JitterMath.Abs(frameScale);
+            rot = Quaternion.Identity;
+            trans = Vector3.Zero;
+        }
+        else if (!Matrix4x4.Decompose(rel, out scale, out rot, out trans))
+        {
+            scale = JitterMath.Abs(c.Object.LossyScale);
+            rot = Quaternion.Normalize(Quaternion.Inverse(body.Frame.Rotation) * c.Object.Rotation);
+            trans = rel.Translation;
+        }
+        scale = JitterMath.Abs(scale);
+        builder.Begin(c, rel, scale, dynamic);
+        c.Build(builder);
+        foreach (var part in builder.Parts)
+        {
+            var offset = trans + Vector3.Transform(part.Offset, rot);
+            var prot = Quaternion.Normalize(rot * part.Rotation);
+            var shape = new ColliderShape(c, part.Shape, offset.ToJ(), prot.ToJMatrix());
+            c.Shapes.Add(shape);
+            shapeBuffer.Add(shape);
+        }
+        if (builder.Triangles.Count > 0)
+        {
+            TriangleMesh mesh;
+            try
+            {
+                mesh = new TriangleMesh(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Triangles), true);
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+            {
+                Log($"physics: MeshCollider on '{c.ObjectPath()}': triangles rejected ({ex.Message})");
+                return;
+            }
+            for (int i = 0; i < mesh.Indices.Length; i++)
+            {
+                var tri = new ColliderTriangleShape(c, mesh, i);
+                c.Shapes.Add(tri);
+                shapeBuffer.Add(tri);
+            }
+        }
+    }
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A follower further than this from its object in one step jumps there instead of sweeping.</summary>
+    public const float TeleportDistance = 2f;
+
+    private const float TeleportAngle = 1f;
+
+    // A body moving more than this share of its smallest extent in one step gets continuous detection.
+    private const float CcdShare = 0.25f;
+
+    private readonly Jitter2.World.WorldStep preSubStep;
+    private readonly Jitter2.World.WorldStep postSubStep;
+    private float halfSubstep;
+    private bool layersChanged;
+
+    /// <summary>Reads the scene: poses, shapes, layers and materials; prepares gravity, forces and swept tests.</summary>
+    private void PreStep()
+    {
+        halfSubstep = 0.5f * FixedStep / substeps;
+        foreach (var body in bodies)
+        {
+            body.Teleported = false;
+            var frame = body.Frame;
+            var m = frame.LocalToWorld;
+            bool frameChanged = m != body.FrameWorld;
+            if (frameChanged && frame.LossyScale != body.BuiltScale)
+            {
+                body.ShapesDirty = true;
+            }
+            if (!body.ShapesDirty)
+            {
+                foreach (var c in body.Colliders)
+                {
+                    if (c.Object != frame && RelativeMatrix(c.Object, frame, body.BuiltScale) != c.CachedRelative)
+                    {
+                        body.ShapesDirty = true;
+                        break;
+                    }
+                }
+            }
+            if (body.ShapesDirty)
+            {
+                BuildShapes(body);
+            }
+            else if (frameChanged)
+            {
+                if (body.IsDynamic)
+                {
+                    // Moved by code: the body jumps there and keeps its velocity.
+                    PlaceAtFrame(body);
+                    body.Teleported = true;
+                }
+                else
+                {
+                    body.FrameWorld = m;
+                }
+            }
+            if (body.Follows)
+            {
+                Follow(body, frameChanged);
+            }
+            RefreshColliders(body);
+            Snapshot(body);
+        }
+        if (layersChanged)
+        {
+            layersChanged = false;
+            DropContactsAcrossLayers();
+        }
+    }
+
+    private void RefreshColliders(PhysicsBody body)
+    {
+        float restitution = 0f;
+        float friction = 0f;
+        bool solid = false;
+        foreach (var c in body.Colliders)
+        {
+            string layer = c.Object.Layer;
+            if (!ReferenceEquals(layer, c.LayerName))
+            {
+                c.LayerName = layer;
+                int index = layers.IndexOf(layer);
+                if (index != c.LayerIndex)
+                {
+                    c.LayerIndex = index;
+                    layersChanged = true;
+                }
+            }
+            if (!c.IsTrigger)
+            {
+                solid = true;
+                restitution = MathF.Max(restitution, c.Material?.Bounciness ?? 0f);
+                friction = MathF.Max(friction, c.Material?.Friction ?? PhysicsMaterial.DefaultFriction);
+            }
+        }
+        if (!solid)
+        {
+            friction = PhysicsMaterial.DefaultFriction;
+        }
+        if (restitution != body.Restitution)
+        {
+            body.Restitution = restitution;
+            body.Jb.Restitution = restitution;
+        }
+        if (friction != body.Friction)
+        {
+            body.Friction = friction;
+            body.Jb.Friction = friction;
+        }
+    }
+
+    /// <summary>Kinematic bodies and moved static colliders get the velocity that brings them onto their object in one step.</summary>
+    private void Follow(PhysicsBody body, bool frameChanged)
+    {
+        var jb = body.Jb;
+        if (body.Component == null && !body.Mover)
+        {
+            if (!frameChanged)
+            {
+                return;
+            }
+            body.Mover = true;
+            jb.MotionType = MotionType.Kinematic;
+        }
+        var frame = body.Frame;
+        var target = frame.Position;
+        var targetRot = frame.Rotation;
+        var pos = jb.Position.ToV();
+        var rot = jb.Orientation.ToQ();
+        var d = target - pos;
+        float angle = JitterMath.Angle(rot, targetRot);
+        Vector3 v;
+        Vector3 w;
+        if (d.Length() > TeleportDistance || angle > TeleportAngle)
+        {
+            jb.Position = target.ToJ();
+            jb.Orientation = targetRot.ToJ();
+            v = Vector3.Zero;
+            w = Vector3.Zero;
+        }
+        else if (d.LengthSquared() < 1e-10f && angle < 1e-5f)
+        {
+            v = Vector3.Zero;
+            w = Vector3.Zero;
+        }
+        else
+        {
+            v = d / FixedStep;
+            w = JitterMath.AngularVelocity(rot, targetRot, FixedStep);
+        }
+        var vj = v.ToJ();
+        var wj = w.ToJ();
+        if (jb.Velocity != vj)
+        {
+            jb.Velocity = vj;
+        }
+        if (jb.AngularVelocity != wj)
+        {
+            jb.AngularVelocity = wj;
+        }
+    }
+
+    private void Snapshot(PhysicsBody body)
+    {
+        var jb = body.Jb;
+        body.PrePosition = jb.Position.ToV();
+        body.PreVelocity = jb.Velocity.ToV();
+        body.PreAngularVelocity = jb.AngularVelocity.ToV();
+        body.WasActive = jb.IsActive;
+        var rb = body.Component;
+        if (rb == null || rb.IsKinematic)
+        {
+            return;
+        }
+        var a = rb.PendingAcceleration;
+        if (rb.UseGravity)
+        {
+            a += gravity;
+        }
+        body.StepAcceleration = (a * body.LinearMask).ToJ();
+        body.StepTorque = rb.PendingTorque.ToJ();
+        body.StepAngularAcceleration = rb.PendingAngularAcceleration.ToJ();
+        body.HasTorque = rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero;
+        rb.PendingAcceleration = Vector3.Zero;
+        rb.PendingTorque = Vector3.Zero;
+        rb.PendingAngularAcceleration = Vector3.Zero;
+
+        // Fast bodies get continuous detection so thin walls and rims cannot be skipped.
+        bool fast = body.PreVelocity.Length() * FixedStep > CcdShare * body.MinExtent;
+        if (jb.EnableCcd != fast)
+        {
+            jb.EnableCcd = fast;
+        }
+    }
+
+    /// <summary>
+    /// Half the substep's velocity change before the solver and half after it: with constant acceleration the
+    /// positions then follow p + v t + a t²/2 exactly at every substep (no half-step bias, no step of delay).
+    /// </summary>
+    private void HalfKick()
+    {
+        float h = halfSubstep;
+        foreach (var body in dynamicBodies)
+        {
+            ref var d = ref body.Jb.Data;
+            if (!d.IsActive)
+            {
+                continue;
+            }
+            if (body.StepAcceleration != JVector.Zero)
+            {
+                d.Velocity += body.StepAcceleration * h;
+            }
+            if (body.HasTorque)
+            {
+                var alpha = JVector.Transform(in body.StepTorque, in d.InverseInertiaWorld) + body.StepAngularAcceleration;
+                var mask = body.AngularMask;
+                d.AngularVelocity += new JVector(alpha.X * mask.X, alpha.Y * mask.Y, alpha.Z * mask.Z) * h;
+            }
+        }
+    }
+
+    /// <summary>After the step: bounce repair, spin cap, swept triggers, trigger changes, object poses.</summary>
+    private void PostStep()
+    {
+        RestoreBounces();
+        SweepFastBodies();
+        DiffTriggers();
+        foreach (var body in dynamicBodies)
+        {
+            var jb = body.Jb;
+            if (!body.WasActive && !jb.IsActive && !body.Teleported)
+            {
+                continue;
+            }
+            float maxSpin = body.Component!.MaxAngularVelocity;
+            var w = jb.AngularVelocity;
+            float spin = w.Length();
+            if (spin > maxSpin && spin > 0f)
+            {
+                jb.AngularVelocity = w * (maxSpin / spin);
+            }
+            var rot = jb.Orientation.ToQ();
+            var frame = body.Frame;
+            frame.Rotation = rot;
+            frame.Position = jb.Position.ToV() - Vector3.Transform(body.Com, rot);
+            body.FrameWorld = frame.LocalToWorld;
+        }
+        if (stepIndex % 60 == 0)
+        {
+            ValidateArbiters();
+        }
+    }
+}
