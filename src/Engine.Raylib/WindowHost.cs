@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -107,6 +108,7 @@ public sealed class WindowHost : IDisposable
             throw;
         }
         AttachPlatform();
+        PublishScreenSize();
     }
 
     /// <summary>Runs frames until the window is closed, <see cref="RequestClose"/>, the frame limit or the screenshot; returns the frames run.</summary>
@@ -215,6 +217,17 @@ public sealed class WindowHost : IDisposable
 
     private void PublishScreenSize()
     {
+        int w = RL.GetScreenWidth();
+        int h = RL.GetScreenHeight();
+        // A minimised window reports 0 x 0: keep the last real size then.
+        if (w > 0 && h > 0)
+        {
+            var size = new Vector2(w, h);
+            if (Runtime.Ui.ScreenSize != size)
+            {
+                Runtime.Ui.ScreenSize = size;
+            }
+        }
     }
 
     private void DrawInterface()

@@ -6,44 +6,42 @@ namespace Engine.Raylib.Rendering;
 /// <summary>Our lit material: one directional light plus a sky/ground ambient; corners with a zero normal are unlit.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lit per vertex: software OpenGL pays per pixel, and the meshes are smooth enough for it.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         out vec4 fragColor;
         void main()
         {
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
+            vec3 c = vertexColor.rgb;
+            float len2 = dot(vertexNormal, vertexNormal);
+            if (len2 > 0.01)
+            {
+                vec3 n = vertexNormal * inversesqrt(len2);
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                c *= ambient + lightColor * diffuse;
+            }
+            fragColor = vec4(c, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = fragColor.rgb;
-            float len2 = dot(fragNormal, fragNormal);
-            if (len2 > 0.01)
-            {
-                vec3 n = fragNormal * inversesqrt(len2);
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                c *= ambient + lightColor * diffuse;
-            }
-            finalColor = vec4(c, fragColor.a) * colDiffuse;
+            finalColor = fragColor * colDiffuse;
         }
         """;
 

@@ -3,17 +3,18 @@ using System.Numerics;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// A procedural mesh as a triangle list in mesh space (before the renderer's size is applied), with smooth normals.
-/// Triangles are stored so that their corners run clockwise seen from outside in the scene's coordinates: the view
-/// flips x to show the scene's +x on the right (the scene is left-handed like Unity's), which turns them
-/// counter-clockwise on screen, where the default back-face culling keeps them.
+/// A procedural mesh in mesh space (before the renderer's size is applied): shared vertices with smooth normals and
+/// a triangle list of indices. Triangles are stored so that their corners run clockwise seen from outside in the
+/// scene's coordinates: the view flips x to show the scene's +x on the right (the scene is left-handed like Unity's),
+/// which turns them counter-clockwise on screen, where the default back-face culling keeps them.
 /// </summary>
 internal sealed class MeshGeometry
 {
-    private MeshGeometry(Vector3[] positions, Vector3[] normals)
+    private MeshGeometry(Vector3[] positions, Vector3[] normals, ushort[] indices)
     {
         Positions = positions;
         Normals = normals;
+        Indices = indices;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in positions)
@@ -25,11 +26,14 @@ internal sealed class MeshGeometry
         BoundsMax = max;
     }
 
-    /// <summary>Corner positions, three per triangle.</summary>
+    /// <summary>Vertex positions.</summary>
     public Vector3[] Positions { get; }
 
-    /// <summary>Unit normals, one per corner.</summary>
+    /// <summary>Unit normals, one per vertex.</summary>
     public Vector3[] Normals { get; }
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public ushort[] Indices { get; }
 
     /// <summary>Smallest corner of the mesh's box.</summary>
     public Vector3 BoundsMin { get; }
@@ -37,8 +41,11 @@ internal sealed class MeshGeometry
     /// <summary>Largest corner of the mesh's box.</summary>
     public Vector3 BoundsMax { get; }
 
-    /// <summary>Number of corners.</summary>
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => Positions.Length;
+
+    /// <summary>Number of indices (three per triangle).</summary>
+    public int IndexCount => Indices.Length;
 
     /// <summary>Unit cube centred on the origin.</summary>
     public static MeshGeometry Box()
@@ -59,7 +66,7 @@ internal sealed class MeshGeometry
     }
 
     /// <summary>Sphere of diameter 1.</summary>
-    public static MeshGeometry Sphere(int rings = 10, int segments = 16)
+    public static MeshGeometry Sphere(int rings = 8, int segments = 12)
     {
         var b = new Builder();
         for (int i = 0; i < rings; i++)
@@ -79,7 +86,7 @@ internal sealed class MeshGeometry
     }
 
     /// <summary>Cylinder of diameter 1 and height 1, centred (y from -0.5 to 0.5).</summary>
-    public static MeshGeometry Cylinder(int segments = 20)
+    public static MeshGeometry Cylinder(int segments = 16)
     {
         var b = new Builder();
         for (int j = 0; j < segments; j++)
@@ -97,7 +104,7 @@ internal sealed class MeshGeometry
     }
 
     /// <summary>Cone of base diameter 1 and height 1, its box centred (base at y = -0.5, tip at y = 0.5).</summary>
-    public static MeshGeometry Cone(int segments = 20)
+    public static MeshGeometry Cone(int segments = 16)
     {
         var b = new Builder();
         var tip = new Vector3(0f, 0.5f, 0f);
@@ -116,7 +123,7 @@ internal sealed class MeshGeometry
     }
 
     /// <summary>Capsule of diameter 1 and total height <paramref name="height"/> (at least 1), centred.</summary>
-    public static MeshGeometry Capsule(float height, int segments = 16, int capRings = 5)
+    public static MeshGeometry Capsule(float height, int segments = 12, int capRings = 3)
     {
         height = MathF.Max(height, 1f);
         float half = height * 0.5f - 0.5f;
@@ -151,7 +158,7 @@ internal sealed class MeshGeometry
     }
 
     /// <summary>Torus lying flat in XZ with outer diameter 1 and tube thickness <paramref name="thickness"/> (a share of it).</summary>
-    public static MeshGeometry Torus(float thickness, int segments = 24, int tubeSegments = 8)
+    public static MeshGeometry Torus(float thickness, int segments = 20, int tubeSegments = 8)
     {
         float tube = Math.Clamp(thickness, 0.005f, 0.5f) * 0.5f;
         float major = 0.5f - tube;
@@ -190,6 +197,8 @@ internal sealed class MeshGeometry
     {
         private readonly List<Vector3> positions = new();
         private readonly List<Vector3> normals = new();
+        private readonly List<ushort> indices = new();
+        private readonly Dictionary<(Vector3, Vector3), ushort> shared = new();
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd)
         {
@@ -210,14 +219,28 @@ internal sealed class MeshGeometry
                 (b, c) = (c, b);
                 (nb, nc) = (nc, nb);
             }
-            positions.Add(a);
-            positions.Add(b);
-            positions.Add(c);
-            normals.Add(Vector3.Normalize(na));
-            normals.Add(Vector3.Normalize(nb));
-            normals.Add(Vector3.Normalize(nc));
+            indices.Add(Vertex(a, na));
+            indices.Add(Vertex(b, nb));
+            indices.Add(Vertex(c, nc));
         }
 
-        public MeshGeometry Build() => new(positions.ToArray(), normals.ToArray());
+        private ushort Vertex(Vector3 p, Vector3 n)
+        {
+            n = Vector3.Normalize(n);
+            if (!shared.TryGetValue((p, n), out var i))
+            {
+                if (positions.Count >= ushort.MaxValue)
+                {
+                    throw new InvalidOperationException("procedural mesh has too many vertices for 16-bit indices");
+                }
+                i = (ushort)positions.Count;
+                positions.Add(p);
+                normals.Add(n);
+                shared[(p, n)] = i;
+            }
+            return i;
+        }
+
+        public MeshGeometry Build() => new(positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 }

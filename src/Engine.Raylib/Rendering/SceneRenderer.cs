@@ -15,7 +15,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sky colour used when the scene has no main camera.</summary>
     public static readonly Color DefaultSky = new(0.56f, 0.78f, 0.95f);
 
-    private const int BatchCapacity = 60000;
+    private const int BatchVertices = 65535;
+    private const int BatchIndices = 3 * 65535;
     private const int ShadowSegments = 16;
     private const int ParticleSegments = 6;
 
@@ -26,21 +27,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Slot[] slots = new Slot[64];
     private int[] order = new int[16];
     private float[] keys = new float[16];
+    private Vector3 eye;
+    private Vector3[] scratch = new Vector3[256];
+    private ushort[] remap = new ushort[256];
+    private int[] mark = new int[256];
+    private int stamp;
     private bool disposed;
 
     /// <summary>Loads the shader and the vertex batches (call after the window is open).</summary>
     public SceneRenderer()
     {
         shader = new LitShader();
-        opaque = new VertexBatch(BatchCapacity);
-        blended = new VertexBatch(BatchCapacity);
+        opaque = new VertexBatch(BatchVertices, BatchIndices);
+        blended = new VertexBatch(BatchVertices, BatchIndices);
     }
 
     /// <summary>Draw calls of the last frame's 3D passes.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Corners drawn in the last frame.</summary>
-    public int LastVertices { get; private set; }
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int LastTriangles { get; private set; }
 
     /// <summary>
     /// Clears to the main camera's background and draws the scene; call between BeginDrawing and EndDrawing.
@@ -51,11 +57,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = Engine.Rendering.Camera.Main(runtime);
         RL.ClearBackground(ToRaylib(camera?.Background ?? DefaultSky));
         opaque.DrawCalls = blended.DrawCalls = 0;
-        opaque.VerticesDrawn = blended.VerticesDrawn = 0;
+        opaque.TrianglesDrawn = blended.TrianglesDrawn = 0;
         if (camera == null || width <= 0 || height <= 0)
         {
             LastDrawCalls = 0;
-            LastVertices = 0;
+            LastTriangles = 0;
             return;
         }
 
@@ -74,8 +80,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        int blendedCount = DrawOpaque(world, camera.Object.Position);
+        eye = camera.Object.Position;
+        int blendedCount = DrawOpaque(world, eye);
+        // Nothing to blend with in the opaque pass; blending makes software rasterisers read every pixel back.
+        Rlgl.DisableColorBlend();
         opaque.Flush(shader.Material);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         DrawShadows(world);
@@ -92,7 +102,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
 
         LastDrawCalls = opaque.DrawCalls + blended.DrawCalls;
-        LastVertices = opaque.VerticesDrawn + blended.VerticesDrawn;
+        LastTriangles = opaque.TrianglesDrawn + blended.TrianglesDrawn;
     }
 
     /// <summary>Writes every opaque mesh into the batch; returns how many see-through ones were put aside.</summary>
@@ -141,33 +151,64 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Copies the mesh into the batch in world space, keeping only the triangles that face the eye and the vertices
+    /// they use: software OpenGL pays for every vertex and triangle it is given, culled or not.
+    /// </summary>
     private void Emit(VertexBatch batch, ref Slot s)
     {
         var g = s.Geometry;
         int n = g.VertexCount;
-        if (!batch.Reserve(n, shader.Material))
+        if (!batch.Reserve(n, g.IndexCount, shader.Material))
         {
             return;
         }
-        Matrix4x4.Invert(s.Matrix, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        var pos = batch.PositionsAt(batch.Count);
-        var nrm = batch.NormalsAt(batch.Count);
-        var col = batch.ColorsAt(batch.Count);
-        uint c = s.Color;
-        var m = s.Matrix;
-        fixed (Vector3* srcP = g.Positions, srcN = g.Normals)
+        if (scratch.Length < n)
         {
-            for (int k = 0; k < n; k++)
-            {
-                pos[k] = Vector3.Transform(srcP[k], m);
-                var wn = Vector3.TransformNormal(srcN[k], normalMatrix);
-                float len2 = wn.LengthSquared();
-                nrm[k] = len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
-                col[k] = c;
-            }
+            scratch = new Vector3[Math.Max(n, scratch.Length * 2)];
+            remap = new ushort[scratch.Length];
+            mark = new int[scratch.Length];
         }
-        batch.Advance(n);
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(mark);
+            stamp = 1;
+        }
+        var m = s.Matrix;
+        var src = g.Positions;
+        for (int k = 0; k < n; k++)
+        {
+            scratch[k] = Vector3.Transform(src[k], m);
+        }
+        Matrix4x4.Invert(m, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var normals = g.Normals;
+        var idx = g.Indices;
+        uint c = s.Color;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], d = idx[t + 2];
+            var pa = scratch[a];
+            // Stored clockwise seen from outside: the right-hand face normal points inwards.
+            if (Vector3.Dot(Vector3.Cross(scratch[b] - pa, scratch[d] - pa), eye - pa) >= 0f)
+            {
+                continue;
+            }
+            batch.Triangle(Use(batch, a, normals, normalMatrix, c), Use(batch, b, normals, normalMatrix, c), Use(batch, d, normals, normalMatrix, c));
+        }
+    }
+
+    private ushort Use(VertexBatch batch, int i, Vector3[] normals, in Matrix4x4 normalMatrix, uint color)
+    {
+        if (mark[i] == stamp)
+        {
+            return remap[i];
+        }
+        mark[i] = stamp;
+        var wn = Vector3.TransformNormal(normals[i], normalMatrix);
+        float len2 = wn.LengthSquared();
+        var n = len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
+        return remap[i] = batch.Put(scratch[i], n, color);
     }
 
     private void DrawShadows(RenderWorld world)
@@ -251,19 +292,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Fan(Vector3 centre, Vector3 t1, Vector3 t2, float radius, uint middle, uint rim, int segments)
     {
-        if (!blended.Reserve(segments * 3, shader.Material))
+        if (!blended.Reserve(segments + 1, segments * 3, shader.Material))
         {
             return;
         }
-        var prev = centre + t1 * radius;
+        ushort c = blended.Put(centre, Vector3.Zero, middle);
+        ushort first = blended.Put(centre + t1 * radius, Vector3.Zero, rim);
+        ushort prev = first;
         for (int k = 1; k <= segments; k++)
         {
-            float a = MathF.Tau * k / segments;
-            var next = centre + (t1 * MathF.Cos(a) + t2 * MathF.Sin(a)) * radius;
+            ushort next = first;
+            if (k < segments)
+            {
+                float a = MathF.Tau * k / segments;
+                next = blended.Put(centre + (t1 * MathF.Cos(a) + t2 * MathF.Sin(a)) * radius, Vector3.Zero, rim);
+            }
             // Clockwise about the facing direction, like the meshes (see MeshGeometry).
-            blended.Put(centre, Vector3.Zero, middle);
-            blended.Put(next, Vector3.Zero, rim);
-            blended.Put(prev, Vector3.Zero, rim);
+            blended.Triangle(c, next, prev);
             prev = next;
         }
     }

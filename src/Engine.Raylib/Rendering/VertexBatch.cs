@@ -4,105 +4,121 @@ using Raylib_cs;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// One dynamic GPU mesh that many scene meshes are copied into (already in world space), so a whole pass is one
-/// draw call. Layout: position, normal (zero = unlit), RGBA8 colour.
+/// One dynamic indexed GPU mesh that many scene meshes are copied into (already in world space), so a whole pass is
+/// one draw call. Vertex layout: position, normal (zero = unlit), RGBA8 colour; 16-bit indices.
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
+    /// <summary>Buffer slot of the indices in raylib's mesh (after position, texcoord, normal, colour, tangent, texcoord2).</summary>
+    private const int IndexBufferSlot = 6;
+
     private Mesh mesh;
     private readonly Vector3* positions;
     private readonly Vector3* normals;
     private readonly uint* colors;
+    private readonly ushort* indices;
     private bool disposed;
 
-    public VertexBatch(int capacity)
+    public VertexBatch(int vertexCapacity, int indexCapacity)
     {
-        Capacity = capacity - capacity % 3;
+        VertexCapacity = Math.Min(vertexCapacity, ushort.MaxValue);
+        IndexCapacity = indexCapacity - indexCapacity % 3;
         mesh = new Mesh
         {
-            VertexCount = Capacity,
-            TriangleCount = Capacity / 3,
+            VertexCount = VertexCapacity,
+            TriangleCount = IndexCapacity / 3,
         };
-        mesh.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(Capacity * sizeof(Vector3)));
-        mesh.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(Capacity * sizeof(Vector3)));
-        mesh.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(Capacity * sizeof(uint)));
+        mesh.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(Vector3)));
+        mesh.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(Vector3)));
+        mesh.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(uint)));
+        mesh.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(IndexCapacity * sizeof(ushort)));
         positions = (Vector3*)mesh.Vertices;
         normals = (Vector3*)mesh.Normals;
         colors = (uint*)mesh.Colors;
-        for (int i = 0; i < Capacity; i++)
-        {
-            positions[i] = default;
-            normals[i] = default;
-            colors[i] = 0;
-        }
+        indices = mesh.Indices;
+        new Span<byte>(positions, VertexCapacity * sizeof(Vector3)).Clear();
+        new Span<byte>(normals, VertexCapacity * sizeof(Vector3)).Clear();
+        new Span<byte>(colors, VertexCapacity * sizeof(uint)).Clear();
+        new Span<byte>(indices, IndexCapacity * sizeof(ushort)).Clear();
         Raylib_cs.Raylib.UploadMesh(ref mesh, true);
     }
 
-    /// <summary>Corners the batch holds at most.</summary>
-    public int Capacity { get; }
+    /// <summary>Vertices the batch holds at most.</summary>
+    public int VertexCapacity { get; }
 
-    /// <summary>Corners written since the last flush.</summary>
-    public int Count { get; private set; }
+    /// <summary>Indices the batch holds at most.</summary>
+    public int IndexCapacity { get; }
+
+    /// <summary>Vertices written since the last flush.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Indices written since the last flush.</summary>
+    public int IndexCount { get; private set; }
 
     /// <summary>Draw calls made by flushes (the caller resets it).</summary>
     public int DrawCalls { get; set; }
 
-    /// <summary>Corners drawn by flushes (the caller resets it).</summary>
-    public int VerticesDrawn { get; set; }
+    /// <summary>Triangles drawn by flushes (the caller resets it).</summary>
+    public int TrianglesDrawn { get; set; }
 
-    /// <summary>Makes room for <paramref name="n"/> corners, drawing what is there if it is full; false when n can never fit.</summary>
-    public bool Reserve(int n, Material material)
+    /// <summary>
+    /// Makes room for a mesh of <paramref name="vertices"/> and <paramref name="indexCount"/>, drawing what is there
+    /// if it would not fit; false when it can never fit.
+    /// </summary>
+    public bool Reserve(int vertices, int indexCount, Material material)
     {
-        if (n > Capacity)
+        if (vertices > VertexCapacity || indexCount > IndexCapacity)
         {
             return false;
         }
-        if (Count + n > Capacity)
+        if (VertexCount + vertices > VertexCapacity || IndexCount + indexCount > IndexCapacity)
         {
             Flush(material);
         }
         return true;
     }
 
-    /// <summary>Appends a corner; <see cref="Reserve"/> first.</summary>
-    public void Put(Vector3 position, Vector3 normal, uint color)
+    /// <summary>Appends one vertex; returns its index.</summary>
+    public ushort Put(Vector3 position, Vector3 normal, uint color)
     {
-        int i = Count++;
+        int i = VertexCount++;
         positions[i] = position;
         normals[i] = normal;
         colors[i] = color;
+        return (ushort)i;
     }
 
-    /// <summary>Direct access for tight loops: where the next corner goes.</summary>
-    public Vector3* PositionsAt(int start) => positions + start;
-
-    /// <inheritdoc cref="PositionsAt"/>
-    public Vector3* NormalsAt(int start) => normals + start;
-
-    /// <inheritdoc cref="PositionsAt"/>
-    public uint* ColorsAt(int start) => colors + start;
-
-    /// <summary>Marks <paramref name="n"/> corners written through the direct pointers.</summary>
-    public void Advance(int n) => Count += n;
+    /// <summary>Appends a triangle of vertex indices.</summary>
+    public void Triangle(ushort a, ushort b, ushort c)
+    {
+        int i = IndexCount;
+        indices[i] = a;
+        indices[i + 1] = b;
+        indices[i + 2] = c;
+        IndexCount = i + 3;
+    }
 
     /// <summary>Uploads what was written and draws it as one call.</summary>
     public void Flush(Material material)
     {
-        int n = Count;
-        if (n == 0)
+        int n = VertexCount;
+        int m = IndexCount;
+        if (n == 0 || m == 0)
         {
+            VertexCount = IndexCount = 0;
             return;
         }
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, positions, n * sizeof(Vector3), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 2, normals, n * sizeof(Vector3), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, colors, n * sizeof(uint), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, IndexBufferSlot, indices, m * sizeof(ushort), 0);
         var part = mesh;
         part.VertexCount = n;
-        part.TriangleCount = n / 3;
+        part.TriangleCount = m / 3;
         Raylib_cs.Raylib.DrawMesh(part, material, Matrix4x4.Identity);
         DrawCalls++;
-        VerticesDrawn += n;
-        Count = 0;
+        TrianglesDrawn += m / 3;
+        VertexCount = IndexCount = 0;
     }
 
     public void Dispose()

@@ -47,17 +47,15 @@ public class MeshGeometryTests
     public void Geometry_TrianglesRunClockwiseFromOutside_WithUnitNormals(string kind)
     {
         var g = Make(kind);
-        Assert.True(g.VertexCount > 0 && g.VertexCount % 3 == 0);
-        for (int i = 0; i < g.VertexCount; i += 3)
+        Assert.True(g.IndexCount > 0 && g.IndexCount % 3 == 0);
+        Assert.All(g.Indices, i => Assert.InRange(i, 0, g.VertexCount - 1));
+        Assert.All(g.Normals, n => Assert.Equal(1f, n.Length(), 3));
+        for (int i = 0; i < g.IndexCount; i += 3)
         {
-            var a = g.Positions[i];
-            var face = Vector3.Cross(g.Positions[i + 1] - a, g.Positions[i + 2] - a);
-            var n = g.Normals[i] + g.Normals[i + 1] + g.Normals[i + 2];
+            int a = g.Indices[i], b = g.Indices[i + 1], c = g.Indices[i + 2];
+            var face = Vector3.Cross(g.Positions[b] - g.Positions[a], g.Positions[c] - g.Positions[a]);
+            var n = g.Normals[a] + g.Normals[b] + g.Normals[c];
             Assert.True(Vector3.Dot(face, n) < 0f, $"{kind}: triangle {i / 3} runs the wrong way");
-            for (int k = 0; k < 3; k++)
-            {
-                Assert.Equal(1f, g.Normals[i + k].Length(), 3);
-            }
         }
     }
 
@@ -73,11 +71,11 @@ public class MeshGeometryTests
     {
         var g = Make(kind);
         var edges = new Dictionary<(long, long), int>();
-        for (int i = 0; i < g.VertexCount; i += 3)
+        for (int i = 0; i < g.IndexCount; i += 3)
         {
             for (int k = 0; k < 3; k++)
             {
-                var key = (Key(g.Positions[i + k]), Key(g.Positions[i + (k + 1) % 3]));
+                var key = (Key(g.Positions[g.Indices[i + k]]), Key(g.Positions[g.Indices[i + (k + 1) % 3]]));
                 edges[key] = edges.GetValueOrDefault(key) + 1;
             }
         }

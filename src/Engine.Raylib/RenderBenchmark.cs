@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Measures drawing in a hidden 540 x 960 window with no frame cap: a frame of a lit scene of about 60 meshes against
+/// a frame that only clears, in the same run, each the median of many frames after a warm-up; and the bytes the
+/// drawing allocates per frame in steady state (target 0).
+/// </summary>
+public static class RenderBenchmark
+{
+    /// <summary>Runs the measurement; figures are "name: value" pairs (milliseconds end in _ms, bytes in _bytes).</summary>
+    /// <param name="frames">Measured frames of each kind.</param>
+    /// <param name="warmupFrames">Frames of each kind drawn before measuring.</param>
+    public static IReadOnlyList<(string Name, double Value)> Run(int frames = 600, int warmupFrames = 120)
+    {
+        frames = Math.Max(10, frames);
+        var runtime = BuildScene();
+        using var host = new WindowHost(runtime, new WindowOptions
+        {
+            Width = 540,
+            Height = 960,
+            Hidden = true,
+            Resizable = false,
+            TargetFps = 0,
+            FixedFrameTime = 1f / 60f,
+        });
+        host.Open();
+        // Let the scene's first frames run (lifecycle, particle starts) before drawing it.
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+        }
+
+        var sky = Rendering.SceneRenderer.ToRaylib(Rendering.SceneRenderer.DefaultSky);
+        var empty = new double[frames];
+        var full = new double[frames];
+        for (int i = 0; i < warmupFrames; i++)
+        {
+            EmptyFrame(sky);
+            host.DrawFrame();
+        }
+
+        // Alternate blocks of both kinds so that a busy machine weighs on both alike.
+        const int Block = 50;
+        long allocated = 0;
+        for (int start = 0; start < frames; start += Block)
+        {
+            int end = Math.Min(frames, start + Block);
+            for (int i = start; i < end; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                EmptyFrame(sky);
+                empty[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = start; i < end; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.DrawFrame();
+                full[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var renderer = host.Renderer!;
+        return new[]
+        {
+            ("render_frame_ms", Median(full)),
+            ("empty_frame_ms", Median(empty)),
+            ("render_frame_alloc_bytes", (double)allocated / frames),
+            ("render_draw_calls", (double)renderer.LastDrawCalls),
+            ("render_triangles", (double)renderer.LastTriangles),
+        };
+    }
+
+    private static void EmptyFrame(Raylib_cs.Color sky)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(sky);
+        RL.EndDrawing();
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
+    }
+
+    /// <summary>A court-like scene: a floor and 59 meshes of every kind, a third of them casting shadows.</summary>
+    private static Runtime BuildScene()
+    {
+        var runtime = new Runtime();
+        var scene = runtime.NewScene("RenderBenchmark", 1);
+        var cam = scene.Create("Camera");
+        cam.Position = new Vector3(0f, 6f, -14f);
+        cam.EulerAngles = new Vector3(18f, 0f, 0f);
+        cam.AddComponent<Camera>();
+
+        var floor = scene.Create("Floor");
+        var floorMesh = floor.AddComponent<MeshRenderer>();
+        floorMesh.Mesh = MeshKind.Plane;
+        floorMesh.Size = new Vector3(30f, 1f, 40f);
+        floorMesh.Color = new Color(0.55f, 0.6f, 0.52f);
+
+        var kinds = new[] { MeshKind.Box, MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Capsule, MeshKind.Torus, MeshKind.Cone };
+        var random = new Random(7);
+        for (int i = 0; i < 59; i++)
+        {
+            var o = scene.Create("Mesh" + i);
+            o.Position = new Vector3(-6f + (i % 7) * 2f, 0.6f + (i % 3) * 0.8f, -4f + (i / 7) * 2.5f);
+            o.EulerAngles = new Vector3(0f, i * 23f, 0f);
+            var m = o.AddComponent<MeshRenderer>();
+            m.Mesh = kinds[i % kinds.Length];
+            m.Size = m.Mesh switch
+            {
+                MeshKind.Torus => new Vector3(1.2f, 0.12f, 1.2f),
+                MeshKind.Capsule => new Vector3(0.6f, 1.4f, 0.6f),
+                _ => new Vector3(0.9f),
+            };
+            m.Color = new Color(0.2f + 0.8f * (float)random.NextDouble(), 0.2f + 0.8f * (float)random.NextDouble(), 0.2f + 0.8f * (float)random.NextDouble());
+            m.CastShadow = i % 3 == 0;
+        }
+        return runtime;
+    }
+}
