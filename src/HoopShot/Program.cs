@@ -2,6 +2,5 @@ namespace HoopShot;
 
 internal static class Program
 {
-    // The window host and the command line land with the host work.
-    private static int Main() => 0;
+    private static int Main(string[] args) => GameCommandLine.Run(args, Console.Out, Console.Error);
 }

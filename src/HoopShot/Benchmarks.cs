@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Hosting;
+
+namespace HoopShot;
+
+/// <summary>
+/// The figures of --bench, as "name: value" lines (milliseconds end in _ms, bytes in _bytes). Each timed figure is the
+/// median of many repetitions after a warm-up. Headless figures need no window; render figures open a hidden one.
+/// </summary>
+public static class Benchmarks
+{
+    /// <summary>Frames measured for the simulation figures when --frames is not given.</summary>
+    public const int DefaultFrames = 600;
+
+    /// <summary>Figures that need no window: the game's simulation on the fixed clock and the process's memory.</summary>
+    public static IReadOnlyList<(string Name, double Value)> Headless(HeadlessHost host, int frames, double startupMs)
+    {
+        var figures = new List<(string, double)> { ("startup_to_first_frame_ms", startupMs) };
+        host.Frames(Math.Min(120, frames));
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        figures.Add(("sim_ms_per_frame", Median(times)));
+        figures.Add(("frame_alloc_bytes", allocated / (double)frames));
+        figures.AddRange(PhysicsFigures());
+        using var process = Process.GetCurrentProcess();
+        figures.Add(("peak_memory_bytes", process.PeakWorkingSet64));
+        return figures;
+    }
+
+    /// <summary>Figures of drawing, in a hidden window.</summary>
+    public static IReadOnlyList<(string Name, double Value)> Render(int frames) =>
+        Engine.Raylib.RenderBenchmark.Run(frames);
+
+    /// <summary>Writes figures as "name: value" lines.</summary>
+    public static void Print(TextWriter output, IEnumerable<(string Name, double Value)> figures)
+    {
+        foreach (var (name, value) in figures)
+        {
+            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}: {value:0.####}"));
+        }
+    }
+
+    /// <summary>The median of <paramref name="values"/>.</summary>
+    public static double Median(IReadOnlyList<double> values)
+    {
+        if (values.Count == 0)
+        {
+            return 0d;
+        }
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
+    }
+
+    // The physics world's own step benchmark, once the physics layer provides one.
+    private static IEnumerable<(string, double)> PhysicsFigures()
+    {
+        yield break;
+    }
+}

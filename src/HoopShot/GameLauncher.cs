@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Hosting;
+using Engine.Prefs;
+using Engine.Raylib;
+using Engine.Raylib.Audio;
+using Engine.Rendering;
+using Engine.Services;
+using Game.platform;
+
+namespace HoopShot;
+
+/// <summary>
+/// Starts the game as the options ask: opens the data folder (store, log), makes the runtime with its services and
+/// sounds, builds the scenes, and runs them headless, in the window, or as benchmarks.
+/// </summary>
+public sealed class GameLauncher
+{
+    /// <summary>Frames a screenshot run renders when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    private readonly Options options;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+
+    /// <summary>Makes a launcher printing to <paramref name="output"/> and <paramref name="error"/>.</summary>
+    public GameLauncher(Options options, TextWriter output, TextWriter error)
+    {
+        this.options = options;
+        this.output = output;
+        this.error = error;
+    }
+
+    /// <summary>
+    /// Builds the game's scenes into <paramref name="runtime"/> and loads the first. The game's scene builders plug in
+    /// here; until they do, the scene is an empty court with a camera.
+    /// </summary>
+    public static void BuildScenes(Runtime runtime)
+    {
+        runtime.Scenes.Register(0, "Boot", scene =>
+        {
+            var camera = scene.Create("Main Camera");
+            camera.Position = new System.Numerics.Vector3(0f, 3f, -10f);
+            camera.AddComponent<Camera>();
+        });
+        runtime.Scenes.Load(0);
+    }
+
+    /// <summary>Flags that parse but that no part of the game serves yet (each helper removes its own).</summary>
+    public static IReadOnlyList<string> NotYetServed(Options options)
+    {
+        var flags = new List<string>();
+        if (options.Bot)
+        {
+            flags.Add("--bot");
+        }
+        if (options.Levels != null)
+        {
+            flags.Add("--levels");
+        }
+        if (options.Challenge != null)
+        {
+            flags.Add("--challenge");
+        }
+        if (options.DevKeys)
+        {
+            flags.Add("--dev-keys");
+        }
+        return flags;
+    }
+
+    /// <summary>Runs the game; returns the exit code.</summary>
+    public int Run()
+    {
+        long started = Stopwatch.GetTimestamp();
+        var unserved = NotYetServed(options);
+        if (unserved.Count > 0)
+        {
+            error.WriteLine($"hoopshot: {string.Join(", ", unserved)}: not available in this build yet");
+            return ExitCodes.Failure;
+        }
+        // Synthesising the sounds takes a moment: do it while the store and the window open.
+        var sounds = Task.Run(GameSounds.Synthesize);
+        var log = new Logger();
+        log.AddSink(ConsoleSink);
+        using var logFile = LogFile.Open(options.DataDir, out string? logProblem);
+        if (logFile != null)
+        {
+            log.AddSink(logFile.Write);
+        }
+        else
+        {
+            log.Warning(logProblem!);
+        }
+        int seed = options.Seed ?? Random.Shared.Next();
+        log.Info($"HoopShot starting: data folder {options.DataDir}, seed {seed}{(options.Headless ? ", headless" : "")}");
+
+        SqlitePrefs prefs;
+        try
+        {
+            prefs = SqlitePrefs.Open(options.DataDir, log);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The preference store in {options.DataDir} cannot be opened ({e.Message}); is another HoopShot running with this data folder?");
+            return ExitCodes.Failure;
+        }
+        using (prefs)
+        {
+            var runtimeOptions = new RuntimeOptions
+            {
+                Seed = seed,
+                DataDir = options.DataDir,
+                ContentDir = FindContent(log),
+                Log = log,
+                Prefs = prefs,
+            };
+            try
+            {
+                return options.Bench ? RunBench(runtimeOptions, sounds, started)
+                    : options.Headless ? RunHeadless(runtimeOptions, sounds)
+                    : RunWindow(runtimeOptions, sounds);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                log.Error(e.Message);
+                return ExitCodes.Failure;
+            }
+        }
+    }
+
+    private int RunHeadless(RuntimeOptions runtimeOptions, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
+    {
+        var host = new HeadlessHost(runtimeOptions);
+        var runtime = host.Runtime;
+        Prepare(runtime, sounds);
+        runtime.Log.Info("Audio: headless, sounds are recorded and not played");
+        BuildScenes(runtime);
+        host.Frames(options.Frames ?? 0);
+        runtime.Log.Info($"Ran {runtime.Clock.FrameCount} frames headless");
+        return ExitCodes.Ok;
+    }
+
+    private int RunWindow(RuntimeOptions runtimeOptions, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
+    {
+        var runtime = new Runtime(runtimeOptions);
+        var device = Prepare(runtime, sounds);
+        int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
+        using var host = new WindowHost(runtime, new WindowOptions
+        {
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = frames ?? 1,
+            MaxFrames = frames ?? 0,
+            TargetFps = device.TargetFrameRate,
+        });
+        host.Open();
+        device.TargetFrameRateChanged += fps => Raylib_cs.Raylib.SetTargetFPS(fps);
+        runtime.Audio.Backend = RaylibAudioBackend.OpenOrNull(runtime.Log, runtime.Clock);
+        try
+        {
+            BuildScenes(runtime);
+            host.Run();
+        }
+        finally
+        {
+            runtime.Audio.StopAll();
+            runtime.Audio.Backend.Dispose();
+        }
+        if (options.Screenshot != null)
+        {
+            if (host.SavedScreenshot == null)
+            {
+                error.WriteLine($"hoopshot: the window closed before frame {frames}; no screenshot was saved");
+                return ExitCodes.Failure;
+            }
+            runtime.Log.Info($"Saved the screenshot {host.SavedScreenshot} (frame {frames})");
+        }
+        return ExitCodes.Ok;
+    }
+
+    private int RunBench(RuntimeOptions runtimeOptions, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds, long started)
+    {
+        var host = new HeadlessHost(runtimeOptions);
+        Prepare(host.Runtime, sounds);
+        BuildScenes(host.Runtime);
+        host.Frame();
+        double startupMs = Stopwatch.GetElapsedTime(ProcessStart() ?? started).TotalMilliseconds;
+        int frames = options.Frames ?? Benchmarks.DefaultFrames;
+        Benchmarks.Print(output, Benchmarks.Headless(host, frames, startupMs));
+        if (options.Headless)
+        {
+            return ExitCodes.Ok;
+        }
+        if (!DisplayCheck.TryFind(out string problem))
+        {
+            error.WriteLine($"hoopshot: render figures need a window: {problem}");
+            return ExitCodes.Failure;
+        }
+        Benchmarks.Print(output, Benchmarks.Render(frames));
+        return ExitCodes.Ok;
+    }
+
+    // Services and sounds every run has, whatever its host.
+    private static DesktopDevice Prepare(Runtime runtime, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
+    {
+        var device = new DesktopDevice(runtime.Log) { ScreenSizeSource = () => runtime.Input.ScreenSize };
+        runtime.Services.Set<IDevice>(device);
+        sounds.Wait();
+        GameSounds.Register(runtime.Audio);
+        return device;
+    }
+
+    private static string? FindContent(Logger log)
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(dir))
+        {
+            return dir;
+        }
+        log.Warning($"The content folder {dir} is missing: levels and catalogues cannot load");
+        return null;
+    }
+
+    // The process's start as a timestamp, so start-up counts the runtime's own loading too.
+    private static long? ProcessStart()
+    {
+        try
+        {
+            using var p = Process.GetCurrentProcess();
+            var since = DateTime.Now - p.StartTime;
+            return Stopwatch.GetTimestamp() - (long)(since.TotalSeconds * Stopwatch.Frequency);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    // Warnings and errors reach the console; everything goes to the log file.
+    private void ConsoleSink(LogLevel level, string text)
+    {
+        if (level != LogLevel.Info)
+        {
+            error.WriteLine($"[{level}] {text}");
+        }
+    }
+}

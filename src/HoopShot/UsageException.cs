@@ -1,0 +1,4 @@
+namespace HoopShot;
+
+/// <summary>A value the parser accepted but the program cannot use (an unusable data folder).</summary>
+public sealed class UsageException(string message) : Exception(message);

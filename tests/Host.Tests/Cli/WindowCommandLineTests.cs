@@ -1,0 +1,37 @@
+using System.Buffers.Binary;
+using Host.Tests.Rendering;
+
+namespace Host.Tests.Cli;
+
+/// <summary>The game in its window, on the display of the window tests.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowCommandLineTests
+{
+    private readonly DisplayFixture display;
+
+    public WindowCommandLineTests(DisplayFixture display) => this.display = display;
+
+    [WindowFact]
+    public void Screenshot_SavesAPngOfTheWindow_AndSaysInOneLineWhatCameOfTheSound()
+    {
+        using var temp = new TempFolder();
+        string shot = temp.Sub("shots", "shot.png");
+        // No sound card in any case: this ALSA setup knows no device.
+        string alsa = temp.Sub("asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["ALSA_CONFIG_PATH"] = alsa };
+
+        var r = GameProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", temp.Sub("data")], env);
+
+        Assert.True(r.ExitCode == 0, r.All);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, png[..8]);
+        Assert.Equal(540, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(960, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        string log = File.ReadAllText(temp.Sub("data", "hoopshot.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("Audio:"));
+        Assert.Contains("(frame 5)", log);
+        Assert.DoesNotContain("ALSA lib", r.All);
+        Assert.DoesNotContain("WARNING: AUDIO", r.All);
+    }
+}
