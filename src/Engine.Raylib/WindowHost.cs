@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Raylib.Input;
 using Engine.Raylib.Rendering;
+using Engine.Raylib.Ui;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -46,6 +48,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>The 3D renderer (null until the window is open).</summary>
     public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>The interface renderer, drawn over the scene (null until the window is open).</summary>
+    public UiRenderer? Interface { get; private set; }
 
     /// <summary>Path of the screenshot once it was saved.</summary>
     public string? SavedScreenshot { get; private set; }
@@ -101,6 +106,8 @@ public sealed class WindowHost : IDisposable
         try
         {
             Renderer = new SceneRenderer();
+            Interface = new UiRenderer();
+            Interface.Load(Runtime.Log);
         }
         catch
         {
@@ -179,6 +186,8 @@ public sealed class WindowHost : IDisposable
         {
             return;
         }
+        Interface?.Dispose();
+        Interface = null;
         Renderer?.Dispose();
         Renderer = null;
         RL.CloseWindow();
@@ -213,6 +222,11 @@ public sealed class WindowHost : IDisposable
 
     private void AttachPlatform()
     {
+        // A source set before (the bot's scripted input) stays; otherwise the window's mouse, touches and keys.
+        if (Options.WindowInput && Runtime.Input.Source == null)
+        {
+            Runtime.Input.Source = new RaylibInputSource();
+        }
     }
 
     private void PublishScreenSize()
@@ -230,7 +244,5 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void DrawInterface()
-    {
-    }
+    private void DrawInterface() => Interface?.Draw(Runtime);
 }

@@ -45,6 +45,9 @@ public sealed class WindowOptions
     /// <summary>Called every frame after the game's frame and before drawing (the bot drives input from here).</summary>
     public Action<WindowHost>? FrameCallback { get; init; }
 
+    /// <summary>Feeds the window's mouse, touches and keys to the game unless it already has an input source.</summary>
+    public bool WindowInput { get; init; } = true;
+
     /// <summary>Lets raylib print its informational log lines (off: only its warnings and errors).</summary>
     public bool VerboseLog { get; init; }
 }

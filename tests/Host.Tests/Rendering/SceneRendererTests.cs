@@ -3,6 +3,7 @@ using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Host.Tests.Rendering;
@@ -25,7 +26,8 @@ public sealed class SceneRendererTests : IDisposable
 
     /// <summary>
     /// Camera 6 units in front of the origin looking along +z (138.6 pixels a unit at depth 0, origin at 270,480):
-    /// a red box turned 45 degrees casting a shadow on a grey floor, a green ball up right, a yellow particle up left.
+    /// a red box turned 45 degrees casting a shadow on a grey floor, a green ball up right, a yellow particle up left,
+    /// and a dark label near the top.
     /// </summary>
     private static Runtime BuildScene()
     {
@@ -69,6 +71,19 @@ public sealed class SceneRendererTests : IDisposable
         fx.Lifetime = 100f;
         fx.LifetimeVariation = 0f;
         fx.Color = new Color(1f, 0.9f, 0f);
+
+        // Interface over the scene: on the 1080 x 1920 reference canvas the label box is 800 x 200 with its top
+        // 200 below the top edge, so on the 540 x 960 screen it covers x 70..470, y 100..200.
+        var canvasObj = scene.Create("Canvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+        var labelObj = scene.Create("Title", canvasObj);
+        labelObj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(800f, 200f));
+        var label = labelObj.AddComponent<Label>();
+        label.Text = "HOOP SHOT";
+        label.FontSize = 110f;
+        label.Bold = true;
+        label.Color = new Color(0.1f, 0.1f, 0.1f);
         return runtime;
     }
 
@@ -80,8 +95,24 @@ public sealed class SceneRendererTests : IDisposable
 
     private static float Brightness((int R, int G, int B) c) => c.R + c.G + c.B;
 
+    private static int DarkPixels(Raylib_cs.Image image, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (Brightness(Pixel(image, x, y)) < 200f)
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
     [WindowFact]
-    public void Draw_LitScene_ShowsMeshesShadowParticlesAndSkyWhereExpected()
+    public void Draw_LitScene_ShowsMeshesShadowParticlesLabelAndSkyWhereExpected()
     {
         var path = Path.Combine(dir, "shots", "scene.png");
         var runtime = BuildScene();
@@ -129,6 +160,11 @@ public sealed class SceneRendererTests : IDisposable
             var floor = Pixel(image, 40, 690);
             Assert.True(floor.R > 60 && Math.Abs(floor.R - floor.B) < 20, $"floor {floor} is not grey");
             Assert.True(Brightness(shadow) < 0.8f * Brightness(floor), $"shadow {shadow} is not darker than floor {floor}");
+
+            // The label's text is drawn over the scene inside its box, and nowhere else in the sky.
+            Assert.True(DarkPixels(image, 70, 100, 470, 200) > 400, "no text pixels in the label's box");
+            Assert.Equal(0, DarkPixels(image, 0, 0, 540, 90));
+            Assert.Equal(0, DarkPixels(image, 0, 210, 540, 250));
 
             // The particles face the camera (a culled billboard would leave sky here).
             var spark = Pixel(image, 62, 272);
