@@ -28,7 +28,8 @@ public sealed partial class PhysicsWorld
         return layers.Collide(a.LayerIndex, b.LayerIndex);
     }
 
-    private static bool Resting(PhysicsBody body) => body.Jb.MotionType == Jitter2.Dynamics.MotionType.Static || !body.Jb.IsActive;
+    // Asleep when the step began: Jitter skipped the pair (a body woken by code this step is tested from the next one).
+    private static bool Resting(PhysicsBody body) => body.Jb.MotionType == Jitter2.Dynamics.MotionType.Static || !body.WasActive;
 
     internal void TriggerOverlap(Collider a, Collider b) => triggerNow.Add(new ColliderPair(a, b));
 

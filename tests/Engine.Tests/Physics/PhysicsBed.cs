@@ -61,4 +61,10 @@ internal sealed class PhysicsBed
     public static ContactRecorder Recorder(Component c) => c.Object.GetComponent<ContactRecorder>()!;
 
     public void Frames(int n) => Host.Frames(n);
+
+    /// <summary>Runs frames until the recorder holds <paramref name="count"/> collisions (fails after 10 s).</summary>
+    public void RunUntilHits(ContactRecorder recorder, int count)
+    {
+        Assert.True(Host.RunUntil(() => recorder.Collisions.Count >= count, 10f), "no collision came");
+    }
 }
