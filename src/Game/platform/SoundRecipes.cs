@@ -70,8 +70,8 @@ internal static class SoundRecipes
 
     // Ka-ching: two coin pings, then a warm major chord.
     private static AudioClip Purchase() => new ClipBuilder()
-        .Add(0f, Synth.Bell(Synth.Note(26f), 0.3f, 0.12f), 0.5f)
-        .Add(0.08f, Synth.Bell(Synth.Note(31f), 0.35f, 0.14f), 0.5f)
+        .Add(0f, Synth.Bell(Synth.Note(22f), 0.3f, 0.12f), 0.5f)
+        .Add(0.08f, Synth.Bell(Synth.Note(27f), 0.35f, 0.14f), 0.5f)
         .Add(0.16f, Synth.Chord([Synth.Note(3f), Synth.Note(7f), Synth.Note(10f), Synth.Note(15f)], 0.5f, Waveform.Triangle, new Envelope(0.01f, 0.2f, 0.3f, 0.2f)), 0.7f)
         .Build(GameSounds.Muadosong, EffectPeak);
 
