@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// Measures drawing in a hidden 540 x 960 window with no frame cap: a frame of a lit scene of about 60 meshes against
+/// Measures drawing in a hidden 540 x 960 window with no frame cap: a frame of a lit scene of about 60 meshes and
+/// 30 interface elements against
 /// a frame that only clears, in the same run, each the median of many frames after a warm-up; and the bytes the
 /// drawing allocates per frame in steady state (target 0).
 /// </summary>
@@ -15,7 +18,8 @@ public static class RenderBenchmark
     /// <summary>Runs the measurement; figures are "name: value" pairs (milliseconds end in _ms, bytes in _bytes).</summary>
     /// <param name="frames">Measured frames of each kind.</param>
     /// <param name="warmupFrames">Frames of each kind drawn before measuring.</param>
-    public static IReadOnlyList<(string Name, double Value)> Run(int frames = 600, int warmupFrames = 120)
+    /// <param name="screenshotPath">Where to save a PNG of the measured scene (null: none).</param>
+    public static IReadOnlyList<(string Name, double Value)> Run(int frames = 600, int warmupFrames = 120, string? screenshotPath = null)
     {
         frames = Math.Max(10, frames);
         var runtime = BuildScene();
@@ -66,6 +70,10 @@ public static class RenderBenchmark
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
+        if (screenshotPath != null)
+        {
+            host.DrawFrame(screenshotPath);
+        }
         var renderer = host.Renderer!;
         return new[]
         {
@@ -92,7 +100,10 @@ public static class RenderBenchmark
         return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
     }
 
-    /// <summary>A court-like scene: a floor and 59 meshes of every kind, a third of them casting shadows.</summary>
+    /// <summary>
+    /// A court-like scene: a floor and 59 meshes of every kind, a third of them casting shadows; over it 15 rounded
+    /// panels with a label each.
+    /// </summary>
     private static Runtime BuildScene()
     {
         var runtime = new Runtime();
@@ -125,6 +136,26 @@ public static class RenderBenchmark
             };
             m.Color = new Color(0.2f + 0.8f * (float)random.NextDouble(), 0.2f + 0.8f * (float)random.NextDouble(), 0.2f + 0.8f * (float)random.NextDouble());
             m.CastShadow = i % 3 == 0;
+        }
+
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        for (int i = 0; i < 15; i++)
+        {
+            var panel = new SceneObject("Panel" + i);
+            panel.SetParent(canvas, false);
+            panel.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(40f + (i % 3) * 340f, -80f - (i / 3) * 170f), new Vector2(320f, 140f), new Vector2(0f, 1f));
+            var image = panel.AddComponent<Image>();
+            image.Color = new Color(0.1f, 0.2f + 0.04f * i, 0.5f, 0.85f);
+            image.CornerRadius = 24f;
+            var text = new SceneObject("Label" + i);
+            text.SetParent(panel, false);
+            text.AddComponent<RectTransform>().Stretch();
+            var label = text.AddComponent<Label>();
+            label.Text = "Level " + (i + 1);
+            label.FontSize = 48f;
+            label.Color = Color.White;
         }
         return runtime;
     }
