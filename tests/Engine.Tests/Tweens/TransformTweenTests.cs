@@ -28,6 +28,23 @@ public class TransformTweenTests
         Assert.Equal(10f, obj.EulerAngles.Y, 2);
     }
 
+    [Theory]
+    [InlineData(RotateMode.Fast)]
+    [InlineData(RotateMode.LocalAxisAdd)]
+    public void Rotate_FromATiltedStart_EndsAtTheAnglesOrAddsThemAboutItsOwnAxes(RotateMode mode)
+    {
+        var bed = new TweenBed();
+        var obj = bed.Create("o");
+        obj.LocalEulerAngles = new Vector3(0f, 0f, 40f);
+        var start = obj.LocalRotation;
+        bed.Tweens.LocalRotate(obj, new Vector3(0f, 90f, 0f), 0.5f, mode);
+        bed.Run(1f);
+        var expected = mode == RotateMode.Fast
+            ? MathUtil.FromEuler(new Vector3(0f, 90f, 0f))
+            : start * MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
+        AssertSameRotation(expected, obj.LocalRotation);
+    }
+
     [Fact]
     public void RotateFast_ToAFullTurn_DoesNotMove()
     {
