@@ -1,25 +1,58 @@
 namespace Engine.Prefs;
 
-/// <summary>A preference store that lives in memory only (tests).</summary>
+/// <summary>A preference store that lives in memory only (tests). Same kind rules as <see cref="SqlitePrefs"/>.</summary>
 public sealed class MemoryPrefs : IPrefs
 {
-    private readonly Dictionary<string, object> values = new();
+    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <inheritdoc/>
+    public int GetInt(string key, int defaultValue = 0) => Find(key, out var v) ? v.IntOr(defaultValue) : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <inheritdoc/>
+    public float GetFloat(string key, float defaultValue = 0f) => Find(key, out var v) ? v.FloatOr(defaultValue) : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <inheritdoc/>
+    public string GetString(string key, string defaultValue = "") => Find(key, out var v) ? v.StringOr(defaultValue) : defaultValue;
 
-    public void SetInt(string key, int value) => values[key] = value;
+    /// <inheritdoc/>
+    public void SetInt(string key, int value) => Put(key, PrefValue.OfInt(value));
 
-    public void SetFloat(string key, float value) => values[key] = value;
+    /// <inheritdoc/>
+    public void SetFloat(string key, float value) => Put(key, PrefValue.OfFloat(value));
 
-    public void SetString(string key, string value) => values[key] = value;
+    /// <inheritdoc/>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, PrefValue.OfString(value));
+    }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <inheritdoc/>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
 
-    public void DeleteKey(string key) => values.Remove(key);
+    /// <inheritdoc/>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values.Remove(key);
+    }
 
+    /// <inheritdoc/>
     public void DeleteAll() => values.Clear();
+
+    private bool Find(string key, out PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out value);
+    }
+
+    private void Put(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+    }
 }
