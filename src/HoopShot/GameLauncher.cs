@@ -107,25 +107,39 @@ public sealed class GameLauncher
         }
         using (prefs)
         {
-            var runtimeOptions = new RuntimeOptions
-            {
-                Seed = seed,
-                DataDir = options.DataDir,
-                ContentDir = FindContent(log),
-                Log = log,
-                Prefs = prefs,
-            };
             try
             {
-                return options.Bench ? RunBench(runtimeOptions, sounds, started)
-                    : options.Headless ? RunHeadless(runtimeOptions, sounds)
-                    : RunWindow(runtimeOptions, sounds);
+                return RunWith(prefs, log, seed, sounds, started);
             }
-            catch (DisplayUnavailableException e)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                log.Error(e.Message);
+                // The log file keeps the whole story; the console gets the gist.
+                log.Error($"HoopShot stopped on an error: {e}");
                 return ExitCodes.Failure;
             }
+        }
+    }
+
+    private int RunWith(SqlitePrefs prefs, Logger log, int seed, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds, long started)
+    {
+        var runtimeOptions = new RuntimeOptions
+        {
+            Seed = seed,
+            DataDir = options.DataDir,
+            ContentDir = FindContent(log),
+            Log = log,
+            Prefs = prefs,
+        };
+        try
+        {
+            return options.Bench ? RunBench(runtimeOptions, sounds, started)
+                : options.Headless ? RunHeadless(runtimeOptions, sounds)
+                : RunWindow(runtimeOptions, sounds);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            log.Error(e.Message);
+            return ExitCodes.Failure;
         }
     }
 

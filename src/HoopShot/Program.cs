@@ -2,5 +2,17 @@ namespace HoopShot;
 
 internal static class Program
 {
-    private static int Main(string[] args) => GameCommandLine.Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        try
+        {
+            return GameCommandLine.Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            // Anything that escaped before the log was open: say so plainly rather than abort.
+            Console.Error.WriteLine($"hoopshot: stopped on an error: {e}");
+            return ExitCodes.Failure;
+        }
+    }
 }

@@ -55,7 +55,11 @@ public sealed class SoundBoard
             var resume = new List<SoundSource>();
             foreach (var s in order)
             {
-                if (s.Loop && old.IsPlaying(s.Voice))
+                if (!old.IsPlaying(s.Voice))
+                {
+                    continue;
+                }
+                if (s.Loop)
                 {
                     resume.Add(s);
                 }
