@@ -107,42 +107,46 @@ public sealed partial class PhysicsWorld
 
         // Jitter's normal points from Body1 towards Body2.
         var n = cd.Contact0.Normal;
-        var p1 = arb.Body1.Position;
-        uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xF;
-        var sum = JVector.Zero;
-        int count = 0;
-        if ((used & 1) != 0)
-        {
-            sum += p1 + cd.Contact0.RelativePosition1;
-            count++;
-        }
-        if ((used & 2) != 0)
-        {
-            sum += p1 + cd.Contact1.RelativePosition1;
-            count++;
-        }
-        if ((used & 4) != 0)
-        {
-            sum += p1 + cd.Contact2.RelativePosition1;
-            count++;
-        }
-        if ((used & 8) != 0)
-        {
-            sum += p1 + cd.Contact3.RelativePosition1;
-            count++;
-        }
-        var point = (count > 0 ? sum * (1f / count) : p1).ToV();
+        // A predicted contact still has the surfaces apart: take the point on the surface that does not move by
+        // forces (where the ball will land), or halfway between two moving ones.
+        var b1 = st.C1.Body!;
+        var b2 = st.C2.Body!;
+        float w1 = b1.IsDynamic ? (b2.IsDynamic ? 0.5f : 0f) : 1f;
+        var point = ContactPoint(ref cd, arb.Body1.Position, arb.Body2.Position, w1).ToV();
         var normal = n.ToV();
         touchedThisStep.Add((st.C1, st.C2, n));
         if (pair.Touching == 1 && stepIndex - pair.ReleasedStep > ContactDebounceSteps)
         {
-            var b1 = st.C1.Body!;
-            var b2 = st.C2.Body!;
             var v1 = b1.PreVelocity + Vector3.Cross(b1.PreAngularVelocity, point - b1.PrePosition);
             var v2 = b2.PreVelocity + Vector3.Cross(b2.PreAngularVelocity, point - b2.PrePosition);
             float speed = MathF.Max(0f, -Vector3.Dot(v2 - v1, normal));
             events.Add(new PhysicsEvent(PhysicsEventKind.Collision, st.C1, st.C2, point, -normal, speed));
         }
+    }
+
+    /// <summary>Mean contact point, weighting the point on Body1's surface by <paramref name="w1"/> and Body2's by the rest.</summary>
+    private static JVector ContactPoint(ref ContactData cd, JVector p1, JVector p2, float w1)
+    {
+        uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xF;
+        var sum = JVector.Zero;
+        int count = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((used & (1u << i)) == 0)
+            {
+                continue;
+            }
+            var c = i switch
+            {
+                0 => cd.Contact0,
+                1 => cd.Contact1,
+                2 => cd.Contact2,
+                _ => cd.Contact3,
+            };
+            sum += (p1 + c.RelativePosition1) * w1 + (p2 + c.RelativePosition2) * (1f - w1);
+            count++;
+        }
+        return count > 0 ? sum * (1f / count) : p1 * w1 + p2 * (1f - w1);
     }
 
     private ContactPairState PairState(Collider a, Collider b)

@@ -18,8 +18,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Substeps per step unless changed.</summary>
     public const int DefaultSubsteps = 4;
 
-    /// <summary>Steps a collider pair must stay apart before touching again counts as a new collision.</summary>
-    public const int ContactDebounceSteps = 3;
+    /// <summary>
+    /// Steps (0.15 s) a collider pair must stay apart before touching again counts as a new collision. Continuous
+    /// detection stops a fast body a little short of the surface; it settles onto it a few steps later, which
+    /// is the same hit.
+    /// </summary>
+    public const int ContactDebounceSteps = 9;
 
     private readonly Runtime? runtime;
     private readonly LayerMatrix layers = new();
