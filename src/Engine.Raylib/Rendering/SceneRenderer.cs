@@ -185,17 +185,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         var normals = g.Normals;
         var idx = g.Indices;
         uint c = s.Color;
+        // A negative scale turns the stored corner order round; swap it back so the picture keeps its faces.
+        bool mirrored = m.GetDeterminant() < 0f;
         for (int t = 0; t < idx.Length; t += 3)
         {
             int a = idx[t], b = idx[t + 1], d = idx[t + 2];
-            var pa = scratch[a];
-            // Stored clockwise seen from outside: the right-hand face normal points inwards.
-            if (Vector3.Dot(Vector3.Cross(scratch[b] - pa, scratch[d] - pa), eye - pa) >= 0f)
+            if (!FacesEye(scratch[a], scratch[b], scratch[d], eye, mirrored))
             {
                 continue;
             }
+            if (mirrored)
+            {
+                (b, d) = (d, b);
+            }
             batch.Triangle(Use(batch, a, normals, normalMatrix, c), Use(batch, b, normals, normalMatrix, c), Use(batch, d, normals, normalMatrix, c));
         }
+    }
+
+    /// <summary>
+    /// Whether a triangle of a mesh, its corners in world space, shows its outside to <paramref name="eye"/>. Meshes
+    /// store corners clockwise seen from outside (the right-hand normal points inwards), the other way round when
+    /// the transform mirrors them.
+    /// </summary>
+    internal static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye, bool mirrored)
+    {
+        float side = Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a);
+        return mirrored ? side > 0f : side < 0f;
     }
 
     private ushort Use(VertexBatch batch, int i, Vector3[] normals, in Matrix4x4 normalMatrix, uint color)

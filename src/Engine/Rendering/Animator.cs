@@ -16,7 +16,8 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly List<string> triggers = new();
     private readonly Dictionary<string, PartBinding> bindings = new(StringComparer.Ordinal);
-    private readonly HashSet<string> missingParts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedParts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unresolved = new(StringComparer.Ordinal);
     private AnimationClip? currentClip;
     private bool oneShot;
     private string? defaultState;
@@ -158,6 +159,7 @@ public sealed class Animator : Behaviour
                 }
             }
         }
+        unresolved.Clear();
         CurrentState = state;
         currentClip = clip;
         oneShot = isOneShot;
@@ -203,10 +205,15 @@ public sealed class Animator : Behaviour
             }
             bindings.Remove(part);
         }
+        if (unresolved.Contains(part))
+        {
+            return null; // looked for since the state started; looked for again at the next state change
+        }
         var target = part.Length == 0 ? Object : Object.Find(part) ?? FindDescendant(part);
         if (target == null)
         {
-            if (missingParts.Add(part))
+            unresolved.Add(part);
+            if (warnedParts.Add(part))
             {
                 RuntimeOrNull?.Log.Warning($"Animator on '{Object.Name}': no part '{part}' below it");
             }
