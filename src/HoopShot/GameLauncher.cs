@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Prefs;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
-using Engine.Rendering;
 using Engine.Services;
 using Game.platform;
 
@@ -32,18 +31,13 @@ public sealed class GameLauncher
     }
 
     /// <summary>
-    /// Builds the game's scenes into <paramref name="runtime"/> and loads the first. The game's scene builders plug in
-    /// here; until they do, the scene is an empty court with a camera.
+    /// Builds the game's scenes into <paramref name="runtime"/> and loads the first: the boot scene, which loads the
+    /// gameplay scene.
     /// </summary>
     public static void BuildScenes(Runtime runtime)
     {
-        runtime.Scenes.Register(0, "Boot", scene =>
-        {
-            var camera = scene.Create("Main Camera");
-            camera.Position = new System.Numerics.Vector3(0f, 3f, -10f);
-            camera.AddComponent<Camera>();
-        });
-        runtime.Scenes.Load(0);
+        Game.Scenes.GameScenes.Register(runtime);
+        runtime.Scenes.Load(Game.Scenes.GameScenes.Boot);
     }
 
     /// <summary>Flags that parse but that no part of the game serves yet (each helper removes its own).</summary>

@@ -53,9 +53,7 @@ internal sealed class PhysicsBody
     public bool WasActive;
     public bool Teleported;
     public JVector StepAcceleration;
-    public JVector StepTorque;
     public JVector StepAngularAcceleration;
-    public bool HasTorque;
 
     /// <summary>Smallest extent of the solid shapes; decides when the body needs swept tests.</summary>
     public float MinExtent = float.MaxValue;
@@ -136,12 +134,16 @@ internal sealed class PhysicsBody
         Jb.SetActivationState(true);
     }
 
-    /// <summary>Angular velocity change of a world angular impulse.</summary>
+    /// <summary>Angular velocity change of a world angular impulse (frozen axes give none).</summary>
     public Vector3 InverseInertiaWorld(Vector3 angularImpulse)
     {
+        // From the body-space tensor, so it is right even before the body's first step.
+        var q = Jb.Orientation;
         var l = angularImpulse.ToJ();
-        ref var data = ref Jb.Data;
-        return JVector.Transform(in l, in data.InverseInertiaWorld).ToV();
+        var local = JVector.ConjugatedTransform(in l, in q);
+        var inv = Jb.InverseInertia;
+        var w = JVector.Transform(in local, in inv);
+        return JVector.Transform(in w, in q).ToV() * AngularMask;
     }
 
     public override string ToString() => $"body of '{Frame.Name}'";

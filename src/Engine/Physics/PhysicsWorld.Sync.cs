@@ -185,9 +185,12 @@ public sealed partial class PhysicsWorld
             a += gravity;
         }
         body.StepAcceleration = (a * body.LinearMask).ToJ();
-        body.StepTorque = rb.PendingTorque.ToJ();
-        body.StepAngularAcceleration = rb.PendingAngularAcceleration.ToJ();
-        body.HasTorque = rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero;
+        var alpha = rb.PendingAngularAcceleration * body.AngularMask;
+        if (rb.PendingTorque != Vector3.Zero)
+        {
+            alpha += body.InverseInertiaWorld(rb.PendingTorque);
+        }
+        body.StepAngularAcceleration = alpha.ToJ();
         rb.PendingAcceleration = Vector3.Zero;
         rb.PendingTorque = Vector3.Zero;
         rb.PendingAngularAcceleration = Vector3.Zero;
@@ -218,11 +221,9 @@ public sealed partial class PhysicsWorld
             {
                 d.Velocity += body.StepAcceleration * h;
             }
-            if (body.HasTorque)
+            if (body.StepAngularAcceleration != JVector.Zero)
             {
-                var alpha = JVector.Transform(in body.StepTorque, in d.InverseInertiaWorld) + body.StepAngularAcceleration;
-                var mask = body.AngularMask;
-                d.AngularVelocity += new JVector(alpha.X * mask.X, alpha.Y * mask.Y, alpha.Z * mask.Z) * h;
+                d.AngularVelocity += body.StepAngularAcceleration * h;
             }
         }
     }

@@ -127,9 +127,6 @@ public sealed partial class PhysicsWorld
         triggerNow.Clear();
     }
 
-    /// <summary>True when any trigger overlap between the two colliders is current.</summary>
-    internal bool Overlapping(Collider a, Collider b) => triggerPrev.Contains(new ColliderPair(a, b));
-
     /// <summary>
     /// Casts a ray against colliders (triggers only when asked). <paramref name="accept"/> can skip colliders,
     /// e.g. by layer. Positions are those of the last step.

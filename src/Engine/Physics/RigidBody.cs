@@ -214,7 +214,8 @@ public sealed class RigidBody : Component
                 PendingAngularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
-                AngularVelocity += Body != null ? Body.InverseInertiaWorld(torque) : torque / mass;
+                // Before the body exists its shape is unknown: a ball of half a unit radius.
+                AngularVelocity += Body != null ? Body.InverseInertiaWorld(torque) : torque / (0.1f * mass);
                 break;
             default:
                 AngularVelocity += torque;

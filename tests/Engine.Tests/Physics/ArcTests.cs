@@ -12,6 +12,7 @@ public class ArcTests
         GravityDoubledJustBefore,
         AfterSleepingInHand,
         MovedToShootPointWithLaunch,
+        ColliderEnabledWithLaunch,
     }
 
     public static TheoryData<Launch, float, float, float, int> Cases => new()
@@ -25,6 +26,7 @@ public class ArcTests
         { Launch.GravityDoubledJustBefore, 0f, 6f, 3f, 1 },
         { Launch.AfterSleepingInHand, 1.5f, 14f, 7f, 4 },
         { Launch.MovedToShootPointWithLaunch, 0.5f, 15f, 12f, 4 },
+        { Launch.ColliderEnabledWithLaunch, -1f, 13f, 11f, 4 },
     };
 
     [Theory]
@@ -35,6 +37,8 @@ public class ArcTests
         bed.World.Substeps = substeps;
         var start = new Vector3(1f, 2f, -3f);
         var ball = bed.Ball(start, gravity: how == Launch.GravityAlreadyOn);
+        var collider = ball.Object.GetComponent<SphereCollider>()!;
+        collider.Enabled = how != Launch.ColliderEnabledWithLaunch;
         bed.Frames(how == Launch.AfterSleepingInHand ? 150 : 5);
         if (how == Launch.AfterSleepingInHand)
         {
@@ -57,6 +61,7 @@ public class ArcTests
             start = new Vector3(-2f, 1.5f, 4f);
             ball.Object.Position = start;
         }
+        collider.Enabled = true;
         var v = new Vector3(vx, vy, vz);
         ball.UseGravity = true;
         ball.Velocity = v;

@@ -28,6 +28,32 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void FrozenBody_Released_TakesAGivenVelocityAndFalls()
+    {
+        var bed = new PhysicsBed();
+        var body = bed.Ball(new Vector3(0f, 3f, 0f));
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        bed.Frames(120);
+        Assert.Equal(3f, body.Object.Position.Y);
+        body.Constraints = RigidbodyConstraints.None;
+        body.Velocity = new Vector3(2f, 0f, 0f);
+        bed.Frames(30);
+        Assert.Equal(1f, body.Object.Position.X, 2);
+        Assert.Equal(3f - 0.5f * 9.81f * 0.25f, body.Object.Position.Y, 2);
+    }
+
+    [Fact]
+    public void AngularImpulse_SpinsByInverseInertia_FromTheFirstFrame()
+    {
+        var bed = new PhysicsBed();
+        var body = bed.Ball(Vector3.Zero, radius: 0.5f, gravity: false);
+        Assert.Equal(1, bed.World.BodyCount); // brings the body into the world now
+        // Solid sphere, r 0.5, m 1: I = 0.1.
+        body.AddTorque(new Vector3(0f, 0.3f, 0f), ForceMode.Impulse);
+        Assert.Equal(new Vector3(0f, 3f, 0f), body.AngularVelocity, new VectorComparer(1e-3f));
+    }
+
+    [Fact]
     public void FreezePositionY_LeavesOtherAxesFree()
     {
         var bed = new PhysicsBed();
