@@ -11,7 +11,19 @@ public sealed class HeadlessHost
     /// <summary>The fixed frame length.</summary>
     public const float FrameSeconds = 1f / 60f;
 
-    public HeadlessHost(RuntimeOptions? options = null) => Runtime = new Runtime(options);
+    public HeadlessHost(RuntimeOptions? options = null)
+    {
+        Runtime = new Runtime(options);
+        // Headless runs have no phone and no desktop: a recording device keeps vibration and links observable.
+        if (Runtime.Services.Get<Services.IDevice>() == null)
+        {
+            Device = new Services.TestDevice();
+            Runtime.Services.Set<Services.IDevice>(Device);
+        }
+    }
+
+    /// <summary>The recording device registered when the runtime had none.</summary>
+    public Services.TestDevice? Device { get; }
 
     /// <summary>The runtime being driven.</summary>
     public Runtime Runtime { get; }
