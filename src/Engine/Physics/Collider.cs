@@ -21,6 +21,7 @@ public abstract class Collider : Component
     internal bool Live;
     internal readonly List<IColliderShape> Shapes = new();
     internal Matrix4x4 CachedRelative;
+    internal Vector3 CachedScale;
     internal string? LayerName;
     internal int LayerIndex;
 

@@ -13,4 +13,9 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     }
 
     public Collider Owner { get; }
+
+    /// <summary>The part's pose in its collider's scaled local frame, kept so the collider can move without a rebuild.</summary>
+    public System.Numerics.Vector3 PartOffset { get; init; }
+
+    public System.Numerics.Quaternion PartRotation { get; init; } = System.Numerics.Quaternion.Identity;
 }

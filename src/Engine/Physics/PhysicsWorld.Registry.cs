@@ -324,6 +324,35 @@ public sealed partial class PhysicsWorld
         return m * Matrix4x4.CreateScale(frameScale);
     }
 
+    /// <summary>
+    /// Moves a child collider's shapes to its new pose in the body without rebuilding them (animated parts);
+    /// false when that is not enough (scale changed, triangles).
+    /// </summary>
+    private static bool MoveShapes(PhysicsBody body, Collider c, Matrix4x4 rel)
+    {
+        if (!Matrix4x4.Decompose(rel, out var scale, out var rot, out var trans) ||
+            Vector3.DistanceSquared(JitterMath.Abs(scale), c.CachedScale) > 1e-10f)
+        {
+            return false;
+        }
+        foreach (var s in c.Shapes)
+        {
+            if (s is not ColliderShape)
+            {
+                return false;
+            }
+        }
+        c.CachedRelative = rel;
+        foreach (var s in c.Shapes)
+        {
+            var cs = (ColliderShape)s;
+            cs.Translation = (trans + Vector3.Transform(cs.PartOffset, rot) - body.Com).ToJ();
+            cs.Transformation = Quaternion.Normalize(rot * cs.PartRotation).ToJMatrix();
+        }
+        body.Jb.SetActivationState(true);
+        return true;
+    }
+
     /// <summary>Rebuilds the body's shapes from its colliders; mass, centre of mass and pose follow.</summary>
     private void BuildShapes(PhysicsBody body)
     {
@@ -425,13 +454,18 @@ public sealed partial class PhysicsWorld
             trans = rel.Translation;
         }
         scale = JitterMath.Abs(scale);
+        c.CachedScale = scale;
         builder.Begin(c, rel, scale, dynamic);
         c.Build(builder);
         foreach (var part in builder.Parts)
         {
             var offset = trans + Vector3.Transform(part.Offset, rot);
             var prot = Quaternion.Normalize(rot * part.Rotation);
-            var shape = new ColliderShape(c, part.Shape, offset.ToJ(), prot.ToJMatrix());
+            var shape = new ColliderShape(c, part.Shape, offset.ToJ(), prot.ToJMatrix())
+            {
+                PartOffset = part.Offset,
+                PartRotation = part.Rotation,
+            };
             c.Shapes.Add(shape);
             shapeBuffer.Add(shape);
         }

@@ -37,7 +37,12 @@ public sealed partial class PhysicsWorld
             {
                 foreach (var c in body.Colliders)
                 {
-                    if (c.Object != frame && RelativeMatrix(c.Object, frame, body.BuiltScale) != c.CachedRelative)
+                    if (c.Object == frame)
+                    {
+                        continue;
+                    }
+                    var rel = RelativeMatrix(c.Object, frame, body.BuiltScale);
+                    if (rel != c.CachedRelative && !MoveShapes(body, c, rel))
                     {
                         body.ShapesDirty = true;
                         break;

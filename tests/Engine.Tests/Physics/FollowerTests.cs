@@ -82,4 +82,27 @@ public class FollowerTests
         Assert.True(ball.Object.Position.X < 0f);
         Assert.Single(PhysicsBed.Recorder(ball).Collisions);
     }
+
+    [Fact]
+    public void AnimatedChildCollider_MovesWithinItsBody()
+    {
+        var bed = new PhysicsBed();
+        var holder = new SceneObject("Holder");
+        var rb = holder.AddComponent<RigidBody>();
+        rb.UseGravity = false;
+        rb.Constraints = RigidbodyConstraints.FreezeAll;
+        var arm = new SceneObject("Arm") { LocalPosition = new Vector3(0f, 0f, -3f) };
+        arm.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.2f);
+        arm.SetParent(holder, false);
+        bed.Scene.Add(holder);
+        var ball = bed.Ball(new Vector3(-3f, 0f, 0f), gravity: false);
+        bed.Frames(2);
+        // The arm swings in front of the ball's path, as an animation would move it.
+        arm.LocalPosition = new Vector3(0f, 0f, 0f);
+        ball.Velocity = new Vector3(5f, 0f, 0f);
+        bed.Frames(60);
+        Assert.True(ball.Object.Position.X < 0f, $"ball at {ball.Object.Position}");
+        Assert.Single(PhysicsBed.Recorder(ball).Collisions);
+        Assert.Equal(Vector3.Zero, holder.Position);
+    }
 }
