@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Scene;
+using Engine.Time;
+using Engine.Tweens;
+using Engine.UI;
+using Game.gameplay;
+using Game.meta;
+
+namespace Game.results;
+
+/// <summary>
+/// The coin wallet and its on-screen counter. The balance lives in the store and is written there at once;
+/// the counter animates the figure from the old balance to the new one.
+/// </summary>
+public sealed class CoinManager : Behaviour
+{
+    public static CoinManager intance = null!;
+
+    public Label? coinText;
+    public Tween? RunCoinTween;
+
+    private float shown;
+
+    /// <summary>The balance (the store's "coin").</summary>
+    public float coin
+    {
+        get => Runtime.Prefs.GetCoin();
+        set => Runtime.Prefs.SetCoin(value);
+    }
+
+    protected override void OnCreate()
+    {
+        if (Singleton.IsLiveOther(intance, this))
+        {
+            Runtime.Destroy(Object);
+        }
+        else
+        {
+            intance = this;
+        }
+        coin = coin;
+        shown = coin;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(intance, this))
+        {
+            intance = null!;
+        }
+    }
+
+    protected override void OnFirstFrame() => Show(MathF.Truncate(coin).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Sets the balance to <paramref name="Value"/> and counts the figure up (or down) to it in 1 s.</summary>
+    public void Runcoin(float Value)
+    {
+        AudioController.Intance.DemTien.Play();
+        float from = shown;
+        coin = Value;
+        RunCoinTween = Runtime.Tweens.To(() => from, v => shown = v, Value, 1f).SetEase(Ease.Linear)
+            .OnComplete(() =>
+            {
+                StopAllRoutines();
+                shown = Value;
+                Show(Value.ToString("G7", CultureInfo.InvariantCulture));
+            });
+        StartRoutine(RunNumber());
+    }
+
+    private IEnumerator RunNumber()
+    {
+        CoinEffect();
+        while (true)
+        {
+            Show(MathF.Truncate(shown).ToString(CultureInfo.InvariantCulture));
+            yield return Wait.Seconds(0.05f);
+        }
+    }
+
+    public void CoinEffect() => Runtime.Tweens.RestartById(TweenIds.Coineffect);
+
+    private void Show(string text)
+    {
+        if (coinText != null)
+        {
+            coinText.Text = text;
+        }
+    }
+}

@@ -1,0 +1,257 @@
+using Engine.Input;
+using Engine.Scene;
+using Engine.Services;
+using Game.gameplay;
+using Game.meta;
+
+namespace Game.services;
+
+/// <summary>
+/// The one gateway of the game to advertising, analytics and rating. It logs every request, gates interstitials by
+/// level, and forwards to the ad wrapper. Callbacks run inside the call on every path that shows no advertisement, so a
+/// caller can always go on with its own flow.
+/// </summary>
+public sealed class BridgeController : Behaviour
+{
+    public static BridgeController instance = null!;
+
+    public bool isCheckAnalytics;
+    public bool maxAds;
+    public bool isLoadGameSuccess;
+    public int coinStart = 100;
+    public bool isCheckConsent;
+
+    /// <summary>The keypad's Enter wipes the store only when a developer asked for it (--dev-keys).</summary>
+    public bool devKeys;
+
+    /// <summary>Lowest stored level at which interstitials may show (the bootstrap's setting).</summary>
+    public int levelAllowADS
+    {
+        get => ServiceController.instance?.levelAllowADS ?? fallbackLevelAllowADS;
+        set
+        {
+            if (ServiceController.instance != null)
+            {
+                ServiceController.instance.levelAllowADS = value;
+            }
+            else
+            {
+                fallbackLevelAllowADS = value;
+            }
+        }
+    }
+
+    private int fallbackLevelAllowADS;
+
+    public bool CanShowAdsAOA
+    {
+        get => Runtime.Prefs.GetCanShowAdsAOA() == 1;
+        set => Runtime.Prefs.SetCanShowAdsAOA(value ? 1 : 0);
+    }
+
+    private static MaxController? Max => ServiceController.instance?.Max;
+
+    protected override void OnCreate()
+    {
+        if (Singleton.IsLiveOther(instance, this))
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Runtime.KeepAcrossLoads(Object);
+        devKeys = Runtime.Services.Get<DeveloperOptions>()?.DevKeys ?? false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null!;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (devKeys && Runtime.Input.KeyDown(Key.KeypadEnter))
+        {
+            Runtime.Prefs.DeleteAll();
+            Runtime.Log.Warning("Developer key: every saved value was deleted");
+        }
+    }
+
+    // ---- advertising ----------------------------------------------------------------------------------
+
+    public bool ShowIntersitialAd(Action? onClosed)
+    {
+        if (Runtime.Prefs.GetLevel() < levelAllowADS)
+        {
+            onClosed?.Invoke();
+            return false;
+        }
+        Runtime.Log.Info("=====Intersitial Show success!=====");
+        var max = Max;
+        if (max == null)
+        {
+            onClosed?.Invoke();
+            return false;
+        }
+        return max.ShowIntersitial(onClosed);
+    }
+
+    public bool ShowRewardedAd(Action? onRewarded, Action? onClosed)
+    {
+        Runtime.Log.Info("=====Rewarded Show success!=====");
+        var max = Max;
+        if (max == null)
+        {
+            onClosed?.Invoke();
+            return false;
+        }
+        return max.ShowRewarded(onRewarded, onClosed);
+    }
+
+    public bool ShowIntersitialRewardedAd(Action? onRewarded, Action? onClosed)
+    {
+        Runtime.Log.Info("=====IntersitialRewarded Show success!=====");
+        var max = Max;
+        if (max == null)
+        {
+            onClosed?.Invoke();
+            return false;
+        }
+        return max.ShowRewardedInterstitialAd(onRewarded, onClosed);
+    }
+
+    public void ShowBannerAd()
+    {
+        Runtime.Log.Info("=====Banner Show success!=====");
+        Max?.ShowBanner();
+    }
+
+    public void HideBannerAD()
+    {
+        Runtime.Log.Info("=====Banner Hide success!=====");
+        Max?.HideBanner();
+    }
+
+    public void ShowNative() => Runtime.Log.Info("NATIVE -----x- show");
+
+    public void HideNative() => Runtime.Log.Info("NATIVE -----x- hide");
+
+    public void LoadNative(int id) => Runtime.Log.Info("NATIVE -----x- load" + id);
+
+    public void ShowBeginPack()
+    {
+    }
+
+    public bool CheckShowInter()
+    {
+        var max = Max;
+        return max != null && max.IsInterstitialAvailable() && max.isCheckTimeShowInter();
+    }
+
+    public bool CheckTimeShowInter() => Max?.isCheckTimeShowInter() ?? false;
+
+    // ---- rating and community -------------------------------------------------------------------------
+
+    public void RateGame(Action? onRateRewarded)
+    {
+        Runtime.Log.Info("=====Rate Success=====");
+        onRateRewarded?.Invoke();
+        if (Runtime.Prefs.GetRate() != 1)
+        {
+            RateRequested?.Invoke();
+        }
+    }
+
+    public void ShareGame(Action? onShareRewarded)
+    {
+        Runtime.Log.Info("=====Share Success=====");
+        onShareRewarded?.Invoke();
+    }
+
+    public void ShowFacebook(Action? onOpenFBRewarded)
+    {
+        Runtime.Log.Info("=====Show Facebook Success=====");
+        onOpenFBRewarded?.Invoke();
+        FacebookRequested?.Invoke();
+    }
+
+    public void ShowInstagram(Action? onInstaRewarded)
+    {
+        Runtime.Log.Info("=====Show Instagram Success=====");
+        onInstaRewarded?.Invoke();
+        InstagramRequested?.Invoke();
+    }
+
+    public void ShowTwitter(Action? onTwitterRewarded)
+    {
+        Runtime.Log.Info("=====Show Twitter Success=====");
+        onTwitterRewarded?.Invoke();
+    }
+
+    public void Moregames()
+    {
+        Runtime.Log.Info("=====Show Moregames success!=====");
+        MoreGamesRequested?.Invoke();
+    }
+
+    public void ShowWebsite() => Runtime.Log.Info("=====Show Website success!=====");
+
+    public void PublishHighScore(int score) => Runtime.Log.Info("=====Publish Score:" + score + "Success=====");
+
+    public void ShowLeaderBoard() => Runtime.Log.Info("=====Show Leaderboard success!=====");
+
+    public void CheckTutComplete(int value) => Runtime.Log.Info("=====Tuturial success!=====");
+
+    /// <summary>Raised when a rating is asked for and the store does not suppress it (the rating controller listens).</summary>
+    public event Action? RateRequested;
+
+    /// <summary>Raised after <see cref="ShowFacebook"/> (the community controller opens the page).</summary>
+    public event Action? FacebookRequested;
+
+    /// <summary>Raised after <see cref="ShowInstagram"/>.</summary>
+    public event Action? InstagramRequested;
+
+    /// <summary>Raised after <see cref="Moregames"/>.</summary>
+    public event Action? MoreGamesRequested;
+
+    // ---- analytics ------------------------------------------------------------------------------------
+
+    public void TrackingDataGame(string index)
+    {
+        if (!isCheckAnalytics)
+        {
+            return;
+        }
+        Runtime.Log.Info("=====TrackingDataGame success! =====" + index);
+        Runtime.Services.Get<IAnalytics>()?.LogEvent(index);
+    }
+
+    public void TrackingDataGame(string eventName, List<Parameter> parameterTracking)
+    {
+        if (!isCheckAnalytics)
+        {
+            return;
+        }
+        ArgumentNullException.ThrowIfNull(parameterTracking);
+        var list = new List<AnalyticsParameter>(parameterTracking.Count);
+        foreach (var p in parameterTracking)
+        {
+            if (p?.ToAnalytics() is { } a)
+            {
+                list.Add(a);
+            }
+        }
+        Runtime.Services.Get<IAnalytics>()?.LogEvent(eventName, list);
+    }
+
+    public void UserPropertyData(string properties, string value)
+    {
+        if (isCheckAnalytics)
+        {
+            Runtime.Services.Get<IAnalytics>()?.SetUserProperty(properties, value);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Engine;
+using Engine.Scene;
+using Engine.Services;
+
+namespace Game.services;
+
+/// <summary>
+/// Puts the outside services into a runtime: the analytics sink (analytics.jsonl in the data folder, in memory without
+/// one) and the local ad network unless the host registered its own, then the service objects that live for the whole
+/// run: the facade, and the bootstrap with the ad wrapper on its child. The boot scene does this; so may a test or a
+/// tool that starts straight in the gameplay scene.
+/// </summary>
+public static class GameServices
+{
+    /// <summary>The service objects made (or found) by <see cref="Install"/>.</summary>
+    public sealed record Handles(BridgeController Bridge, ServiceController Bootstrap, MaxController Max, IAdNetwork Network, IAnalytics Analytics);
+
+    /// <summary>
+    /// Installs the services into <paramref name="scene"/> (they move to the kept-across-loads scene at once).
+    /// <paramref name="config"/> defaults to <c>ads.json</c> of the data folder. With <paramref name="loadGameWhenStarted"/>
+    /// false the ad wrapper does not start the game scene's load (the caller is already there).
+    /// </summary>
+    public static Handles Install(GameScene scene, AdsConfig? config = null, bool loadGameWhenStarted = true)
+    {
+        var runtime = scene.Runtime;
+        config ??= AdsConfig.Load(runtime.DataDir, runtime.Log);
+        var analytics = runtime.Services.Get<IAnalytics>();
+        if (analytics == null)
+        {
+            var device = runtime.Services.Get<IDevice>();
+            Func<DateTime> clock = device != null ? () => device.Now : () => DateTime.Now;
+            analytics = runtime.DataDir != null
+                ? JsonLinesAnalytics.InFolder(runtime.DataDir, runtime.Log, clock)
+                : new MemoryAnalytics(clock);
+            runtime.Services.Set(analytics);
+        }
+        var network = runtime.Services.Get<IAdNetwork>();
+        if (network == null)
+        {
+            network = new LocalAdNetwork(runtime, config.Network);
+            runtime.Services.Set(network);
+        }
+
+        var bridge = Live(BridgeController.instance);
+        if (bridge == null)
+        {
+            var bridgeObj = scene.Create("BridgeController");
+            bridge = bridgeObj.AddComponent<BridgeController>();
+        }
+
+        var bootstrap = Live(ServiceController.instance);
+        MaxController? max;
+        if (bootstrap == null)
+        {
+            // The ad wrapper's child exists before the bootstrap starts, as in a scene made in an editor.
+            var root = new SceneObject("ServiceController");
+            var maxObj = new SceneObject("MaxController");
+            maxObj.SetParent(root, false);
+            max = maxObj.AddComponent<MaxController>();
+            max.Config = config;
+            max.isTestMediation = config.TestMediation;
+            max.Network = network;
+            max.startGameLoad = loadGameWhenStarted;
+            root.AddComponent<VibrationShake>();
+            bootstrap = root.AddComponent<ServiceController>();
+            scene.Add(root);
+        }
+        else
+        {
+            max = bootstrap.Max ?? throw new InvalidOperationException("the service bootstrap has no ad wrapper on its children");
+        }
+        return new Handles(bridge, bootstrap, max, network, analytics);
+    }
+
+    private static T? Live<T>(T? c) where T : Component =>
+        c != null && c.IsAttached && !c.Object.Destroyed && c.RuntimeOrNull != null ? c : null;
+}
