@@ -142,6 +142,11 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
         catch (Exception e) when (IsUnusableStore(e))
         {
+            if (!File.Exists(path) && !Directory.Exists(path))
+            {
+                // Nothing there to move: the folder itself does not let us create the store.
+                throw new IOException($"Preference store {path} cannot be created: {e.Message}", e);
+            }
             string aside;
             try
             {
@@ -151,7 +156,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             {
                 throw new IOException($"Preference store {path} cannot be opened ({e.Message}) and cannot be moved aside ({moveError.Message})", e);
             }
-            log.Error($"Preference store {path} could not be opened ({Reason(e)}); moved it to {aside} and started a fresh store");
+            log.Error($"Preference store {path} could not be opened ({e.Message}); moved it to {aside} and started a fresh store");
             return new SqlitePrefs(path, log);
         }
     }
@@ -452,8 +457,6 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             return null;
         }
     }
-
-    private static string Reason(Exception e) => e is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
 
     // Renames the store and its journal files to a free "<path>.corrupt-<stamp>[-n]" name; returns the new store path.
     private static string MoveAside(string path, DateTime now)
