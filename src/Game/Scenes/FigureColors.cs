@@ -1,0 +1,6 @@
+using Engine;
+
+namespace Game.Scenes;
+
+/// <summary>Colours of a figure (thrower or defender): skin, shirt, trousers, shoes.</summary>
+public readonly record struct FigureColors(Color Skin, Color Shirt, Color Pants, Color Shoes);

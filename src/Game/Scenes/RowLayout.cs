@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.UI;
+
+namespace Game.Scenes;
+
+/// <summary>Lays the active children of an interface row out left to right, a fixed step apart, from the row's left edge.</summary>
+public sealed class RowLayout : Behaviour
+{
+    public float Spacing = 100f;
+
+    protected override void OnFrame() => Arrange();
+
+    public void Arrange()
+    {
+        float x = Spacing / 2f;
+        foreach (var child in Object.Children)
+        {
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+            var rt = child.GetComponent<RectTransform>();
+            if (rt != null)
+            {
+                rt.AnchorMin = new Vector2(0f, 0.5f);
+                rt.AnchorMax = new Vector2(0f, 0.5f);
+                rt.AnchoredPosition = new Vector2(x, 0f);
+            }
+            x += Spacing;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.Tweens;
+using Game.gameplay;
+
+namespace Game.actors;
+
+/// <summary>The gameplay camera rig: follows a throw, returns to the rest pose of the current hoop, can sway.</summary>
+public sealed class CameraController : Behaviour
+{
+    public static CameraController instance = null!;
+
+    public Tween? move;
+    public Tween? moveYoyo;
+    public Tween? Rotate;
+    public Vector3 CameraPos;
+    public Vector3 CameraRotation;
+    public SceneObject LocalCamera = null!;
+
+    protected override void OnCreate()
+    {
+        if (Singleton.IsLiveOther(instance, this))
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null!;
+        }
+    }
+
+    /// <summary>Flies the rig after the ball, 10 units beyond the aim point, then returns.</summary>
+    public void MovetoTarget(float value)
+    {
+        move?.Kill();
+        var t = PlayerControll.Intance.targetball.Position;
+        move = Runtime.Tweens.LocalMove(Object, new Vector3(t.X + 1.5f * value, t.Y, t.Z + 10f), 3f)
+            .OnComplete(ReturnCamPos);
+    }
+
+    public void ReturnCamPos()
+    {
+        move?.Kill();
+        var tween = Runtime.Tweens.Move(Object, CameraPos, 1f);
+        move = tween;
+        tween.OnComplete(() => tween.Kill());
+    }
+
+    public void ReturnCamRotate()
+    {
+        Rotate?.Kill();
+        var tween = Runtime.Tweens.Rotate(Object, CameraRotation, 1f);
+        Rotate = tween;
+        tween.OnComplete(() => tween.Kill());
+    }
+
+    /// <summary>Sways the camera sideways between -2 and +2, 5 s each way.</summary>
+    public void Camerayoyo()
+    {
+        var tweens = Runtime.Tweens;
+        var first = tweens.LocalMoveX(LocalCamera, -2f, 2f);
+        moveYoyo = first;
+        first.OnComplete(() =>
+        {
+            first.Kill();
+            moveYoyo = tweens.LocalMoveX(LocalCamera, 2f, 5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        });
+    }
+
+    public void StopCamerayoyo()
+    {
+        moveYoyo?.Kill();
+        Runtime.Tweens.LocalMoveX(LocalCamera, 0f, 1f);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Time;
+using Engine.Tweens;
+using Game.gameplay;
+
+namespace Game.actors;
+
+/// <summary>A defender: stands, paces or jumps until the ball hits it, then falls out of play.</summary>
+public sealed class EnemyControll : Behaviour
+{
+    public enum Enemymode
+    {
+        normal = 0,
+        moveleftright = 1,
+        jump = 2,
+    }
+
+    public Enemymode mode;
+    public SceneObject Enemy = null!;
+    public Tween? move;
+    public float LengMove;
+    public float TimeMove;
+    public float LengJump;
+    public float TimeJump;
+    public Animator? anim;
+    public float animspeed = 1f;
+    public bool Attack;
+
+    protected override void OnCreate()
+    {
+        var a = Object.GetComponent<Animator>();
+        if (a != null)
+        {
+            anim = a;
+            anim.Speed = animspeed;
+        }
+        Enemy = Object;
+        if (mode == Enemymode.jump)
+        {
+            move = Runtime.Tweens.LocalMoveY(Object, LengJump, TimeJump).SetLoops(-1, LoopType.Yoyo);
+        }
+        if (mode == Enemymode.moveleftright && LengMove != 0f)
+        {
+            moveleftright(LengMove, TimeMove, LengMove > 0f ? 90f : -90f);
+        }
+        Attack = false;
+    }
+
+    /// <summary>One walk leg to local x = <paramref name="LengMove"/>; at its end the defender turns and walks back.</summary>
+    public void moveleftright(float LengMove, float timeMove, float Rotate)
+    {
+        var leg = Runtime.Tweens.LocalMoveX(Object, LengMove, timeMove).SetEase(Ease.Linear);
+        move = leg;
+        leg.OnComplete(() =>
+        {
+            Runtime.Tweens.LocalRotate(Object, new Vector3(0f, -Rotate, 0f), 0.25f);
+            moveleftright(-LengMove, timeMove, -Rotate);
+        });
+    }
+
+    /// <summary>The ball hit this defender: it stops moving for good.</summary>
+    public void CollisionOther()
+    {
+        Attack = true;
+        move?.Kill();
+    }
+
+    protected override void OnCollision(Collision collision)
+    {
+        if (collision.Other.CompareTag(Tags.Plane))
+        {
+            return;
+        }
+        var gp = GamePlaycontroll.Instance;
+        Object.SetParent(gp.ParentTrigerOjb);
+        Object.Layer = Layers.EnemyDie;
+        if (gp.Mode == GamePlaycontroll.GameMode.challenge)
+        {
+            StartRoutine(DieInChallenge());
+        }
+    }
+
+    private IEnumerator DieInChallenge()
+    {
+        yield return Wait.Seconds(0.25f);
+        Object.Layer = Layers.EnemyDieChallenge;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Scene;
+using Engine.Time;
+using Engine.Tweens;
+
+namespace Game.actors;
+
+/// <summary>One hoop of a level: its optional slide, spin and rocking, and the poses used while it is the current hoop.</summary>
+public sealed class GoalControll : Behaviour
+{
+    public enum Goalmodemove
+    {
+        normal = 0,
+        move = 1,
+    }
+
+    public enum Goalmoderotate
+    {
+        normal = 0,
+        rotare = 1,
+    }
+
+    public enum GoalmoderotateZ
+    {
+        normal = 0,
+        rotarez = 1,
+    }
+
+    public Goalmodemove modemove;
+    public Goalmoderotate moderotate;
+    public GoalmoderotateZ moderotateZ;
+    public Tween? move;
+    public float movetoX;
+    public float Timemove;
+    public float TimeRotate;
+    public float TimeRotateZ;
+    public float RotateZvalue;
+    public Vector3 CamPos;
+    public Vector3 Camrotate;
+    public Vector3 PlayerPos;
+    public Vector3 PlayerRotate;
+
+    protected override void OnCreate()
+    {
+        var tweens = Runtime.Tweens;
+        if (modemove == Goalmodemove.move)
+        {
+            move = tweens.LocalMoveX(Object, movetoX, Timemove).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        }
+        if (moderotate == Goalmoderotate.rotare)
+        {
+            tweens.LocalRotate(Object, new Vector3(0f, 360f, 0f), TimeRotate, RotateMode.LocalAxisAdd)
+                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        }
+        if (moderotateZ == GoalmoderotateZ.rotarez)
+        {
+            Object.LocalEulerAngles = new Vector3(0f, 0f, -RotateZvalue);
+            StartRoutine(StartRotation());
+        }
+    }
+
+    private IEnumerator StartRotation()
+    {
+        yield return Wait.Seconds(1f);
+        Runtime.Tweens.LocalRotate(Object, new Vector3(0f, 0f, RotateZvalue), TimeRotateZ)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>A score through this hoop stops its slide where it is.</summary>
+    public void CollistionOther()
+    {
+        if (move != null)
+        {
+            move.Kill();
+        }
+    }
+}

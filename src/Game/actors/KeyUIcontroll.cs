@@ -1,0 +1,76 @@
+using System.Collections;
+using Engine.Scene;
+using Engine.Time;
+using Engine.UI;
+using Game.gameplay;
+
+namespace Game.actors;
+
+/// <summary>The on-screen key counter: one slot per chest key, empty or filled.</summary>
+public sealed class KeyUIcontroll : Behaviour
+{
+    public static KeyUIcontroll intance = null!;
+
+    public List<SceneObject> keyUI = new();
+    public string keysprite = "";
+    public string keyspritecrrected = "";
+
+    protected override void OnCreate()
+    {
+        if (Singleton.IsLiveOther(intance, this))
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        intance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(intance, this))
+        {
+            intance = null!;
+        }
+    }
+
+    /// <summary>A key was collected; <paramref name="Keyvalue"/> is the new count (1 for the first).</summary>
+    public void Addkey(int Keyvalue)
+    {
+        SetSlot(Keyvalue - 1, keyspritecrrected);
+        Runtime.Tweens.RestartById(TweenIds.Key);
+        StartRoutine(PlayBackwardskeyUIanim());
+    }
+
+    private IEnumerator PlayBackwardskeyUIanim()
+    {
+        yield return Wait.Seconds(3f);
+        Runtime.Tweens.PlayBackwardsById(TweenIds.Key);
+    }
+
+    /// <summary>Redraws the slots for <paramref name="Keyvalue"/> keys held.</summary>
+    public void ResetKeyUI(int Keyvalue)
+    {
+        for (int i = 0; i < keyUI.Count; i++)
+        {
+            SetSlot(i, keysprite);
+        }
+        for (int i = 0; i < Keyvalue; i++)
+        {
+            SetSlot(i, keyspritecrrected);
+        }
+    }
+
+    // Counts above the number of slots have no slot to show them.
+    private void SetSlot(int index, string sprite)
+    {
+        if (index < 0 || index >= keyUI.Count)
+        {
+            return;
+        }
+        var image = keyUI[index].GetComponent<Image>();
+        if (image != null)
+        {
+            image.Sprite = sprite;
+        }
+    }
+}

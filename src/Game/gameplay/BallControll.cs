@@ -1,0 +1,328 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Time;
+using Game.actors;
+using Game.meta;
+using Game.shop;
+
+namespace Game.gameplay;
+
+/// <summary>
+/// The ball: what each of its contacts means (hoop, defender, key, floor, bounds, thrower),
+/// the end of the aiming state at every contact, and the judgement of each throw.
+/// </summary>
+public sealed class BallControll : Behaviour
+{
+    public static readonly Vector3 NormalGravity = new(0f, -9.81f, 0f);
+
+    public ObjectPooler objectPooler = null!;
+    public RigidBody Ballbody = null!;
+    public ParticleEffect? VachamVFX;
+    public SceneObject? VachamVFXOjb;
+    public SceneObject? WinEffect;
+    public ParticleEffect? WinEffectPar;
+    public string Plane;
+    public string Enemy;
+    public string Player;
+    public string Goal;
+    public string wineffect;
+    public string Bound;
+    public string Outbound;
+    public string Bigbound;
+    public string Key;
+    public string Vatcan;
+
+    public BallControll()
+    {
+        Plane = Tags.Plane;
+        Enemy = Tags.Enemy;
+        Player = Tags.Player;
+        Goal = Tags.Goal;
+        wineffect = "wineffect";
+        Bound = Tags.Bound;
+        Outbound = Layers.Outbound;
+        Bigbound = Tags.Bigbound;
+        Key = Tags.Key;
+        Vatcan = Tags.Vatcan;
+    }
+
+    protected override void OnCreate() => objectPooler = ObjectPooler.Instance;
+
+    protected override void OnFirstFrame()
+    {
+        Ballbody = Object.GetComponent<RigidBody>()!;
+        var first = objectPooler.SpawnFromPool("planevfx", Object.Position, Quaternion.Identity);
+        var second = objectPooler.SpawnFromPool("planevfx", Object.Position, Quaternion.Identity);
+        VachamVFX = first?.GetComponentInChildren<ParticleEffect>(true);
+        VachamVFXOjb = second;
+        WinEffect = objectPooler.FreePool(wineffect);
+        WinEffect.SetActive(false);
+        WinEffectPar = WinEffect.GetComponentInChildren<ParticleEffect>(true);
+        string id = Runtime.Prefs.GetBallid();
+        var shop = ShopControll.Intance;
+        if (shop != null && shop.BallDic.TryGetValue(id, out var skin))
+        {
+            ChangeSkin(skin);
+        }
+        else
+        {
+            Runtime.Log.Warning($"ball skin \"{id}\" is not in the shop catalogue; the ball keeps its look");
+        }
+    }
+
+    /// <summary>Dresses the ball in a skin template: its first mesh and its first particle effect (the trail).</summary>
+    public void ChangeSkin(ITemplate Ball)
+    {
+        var skin = Ball.Build(Runtime);
+        var mesh = skin.GetComponentInChildren<MeshRenderer>(true);
+        if (mesh != null)
+        {
+            var own = Object.GetComponent<MeshRenderer>();
+            if (own != null)
+            {
+                own.Mesh = mesh.Mesh;
+                own.Size = mesh.Size;
+                own.Color = mesh.Color;
+            }
+            var col = Object.GetComponent<MeshCollider>();
+            if (col != null)
+            {
+                col.Mesh = mesh.Mesh;
+                col.Size = mesh.Size;
+            }
+        }
+        var oldTrail = Object.GetComponentInChildren<ParticleEffect>(true);
+        if (oldTrail != null && oldTrail.Object != Object)
+        {
+            // Detached first so that "the first particle effect" names the new trail at once.
+            var old = oldTrail.Object;
+            old.SetParent(null);
+            Runtime.DestroyImmediate(old);
+        }
+        var trail = skin.GetComponentInChildren<ParticleEffect>(true);
+        if (trail != null)
+        {
+            var t = trail.Object;
+            t.SetParent(Object, false);
+            t.Layer = Layers.Default;
+        }
+    }
+
+    /// <summary>Spin at the launch: one step of continuous torque.</summary>
+    public void Rotate(float valuex, float valuey) =>
+        Ballbody.AddTorque(new Vector3(1000f * valuex, 1000f * valuey, 0f), ForceMode.Force);
+
+    protected override void OnCollision(Collision collision) => Collide(collision.Other);
+
+    protected override void OnTrigger(SceneObject other) => EnterTrigger(other);
+
+    /// <summary>The collision rules, applied to a contact with <paramref name="other"/>.</summary>
+    internal void Collide(SceneObject other)
+    {
+        var gp = GamePlaycontroll.Instance;
+        var audio = AudioController.Intance;
+        if (Ballbody.Velocity.Length() > 3f)
+        {
+            audio.BongDap.Play();
+        }
+        else
+        {
+            Object.GetComponentInChildren<ParticleEffect>()?.Stop();
+        }
+        EndAiming(gp);
+        if (VachamVFXOjb != null)
+        {
+            VachamVFXOjb.Position = Object.Position;
+        }
+        VachamVFX?.Play();
+
+        if (other.CompareTag(Plane))
+        {
+            Ballbody.UseGravity = true;
+        }
+        else if (other.CompareTag(Enemy) && other.GetComponentInParent<EnemyControll>() is { Attack: false } enemy)
+        {
+            KnockDown(gp, other, enemy);
+        }
+        else if (other.CompareTag(Player))
+        {
+            gp.lockGamePlay = false;
+            gp.ReturnBallPos();
+        }
+        else if (other.CompareTag(Vatcan) && gp.Goalattacked < gp.GoalList.Count)
+        {
+            if (Ballbody.Velocity.Length() > 7f && other.GetComponentInParent<GoalControll>() == null)
+            {
+                audio.Nemrangoai.Play();
+            }
+            var hoop = gp.GoalList[gp.Goalattacked];
+            if (PlayerControll.Intance.targetball.Position.Z > hoop.Position.Z + 5f)
+            {
+                CameraController.instance.ReturnCamPos();
+            }
+        }
+        Judge(gp);
+    }
+
+    private void KnockDown(GamePlaycontroll gp, SceneObject other, EnemyControll enemy)
+    {
+        // Looked up before the defender leaves its drone.
+        var drone = other.GetComponentInParent<DroneController>();
+        var body = other.GetComponentInParent<RigidBody>();
+        var anim = other.GetComponentInParent<Animator>();
+        Runtime.Prefs.SetHumanattack(Runtime.Prefs.GetHumanattack() + 1);
+        enemy.CollisionOther();
+        if (body != null)
+        {
+            body.Constraints = RigidbodyConstraints.None;
+        }
+        enemy.Enemy.SetParent(gp.ParentTrigerOjb);
+        if (body != null)
+        {
+            body.Velocity = Ballbody.Velocity;
+        }
+        if (anim != null)
+        {
+            anim.Enabled = false;
+        }
+        Ballbody.UseGravity = true;
+        if (drone != null)
+        {
+            drone.Join?.SetActive(false);
+            drone.stopQuat();
+            drone.Object.SetParent(gp.ParentTrigerOjb);
+        }
+        if (gp.Mode == GamePlaycontroll.GameMode.challenge)
+        {
+            gp.EnemyAttack();
+            foreach (var o in enemy.Object.Descendants())
+            {
+                o.Layer = Layers.EnemyDieChallenge;
+            }
+        }
+    }
+
+    /// <summary>The trigger rules, applied when the ball enters the volume <paramref name="other"/>.</summary>
+    internal void EnterTrigger(SceneObject other)
+    {
+        var gp = GamePlaycontroll.Instance;
+        var audio = AudioController.Intance;
+        EndAiming(gp);
+        if (other.CompareTag(Goal))
+        {
+            audio.Nemrangoai.Stop();
+            audio.Ohkhinemtruot.Stop();
+            audio.BongVaoro.Play();
+            audio.TiengPhao.Play();
+            audio.Votay.Play();
+            Ballbody.UseGravity = true;
+            var col = Object.GetComponent<MeshCollider>();
+            if (col != null)
+            {
+                col.Material = null;
+            }
+            Ballbody.Velocity = Vector3.Zero;
+            Ballbody.AngularVelocity = Vector3.Zero;
+            if (!gp.outBound && !gp.goal)
+            {
+                Runtime.Prefs.SetGoalattack(Runtime.Prefs.GetGoalattack() + 1);
+                gp.goal = true;
+                gp.GoalAttack();
+                VachamVFX?.Play();
+                var win = objectPooler.FreePool(wineffect);
+                win.Position = other.Position;
+                win.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+                win.SetActive(true);
+                WinEffectPar?.Play();
+                other.GetComponentInParent<GoalControll>()?.CollistionOther();
+            }
+            other.SetActive(false);
+        }
+        else if (other.CompareTag(Bound) || other.CompareTag(Bigbound))
+        {
+            audio.Nemrangoai2.Play();
+            // A throw that already scored keeps its turn: leaving the area afterwards must not stall the turn cycle.
+            if (!gp.goal)
+            {
+                gp.newTurn = false;
+            }
+            gp.outBound = true;
+            Ballbody.UseGravity = true;
+            Object.Layer = Outbound;
+            if (other.CompareTag(Bigbound))
+            {
+                Ballbody.Velocity = Vector3.Zero;
+            }
+        }
+        else if (other.CompareTag(Key))
+        {
+            gp.key += 1;
+            gp.keyLevelcorrected.Add(gp.Level);
+            KeyUIcontroll.intance.Addkey(gp.key);
+            other.SetActive(false);
+        }
+        Judge(gp);
+    }
+
+    // Every contact ends the aiming state: field untilted, loose bodies released a second later, normal gravity.
+    private void EndAiming(GamePlaycontroll gp)
+    {
+        Runtime.Tweens.Rotate(gp.GamePlay, Vector3.Zero, 1f);
+        gp.StartRoutine(gp.DelayLockPhysicsChild(false, 1f));
+        Runtime.Physics.Gravity = NormalGravity;
+    }
+
+    // Only the first contact of a throw starts its judgement.
+    private void Judge(GamePlaycontroll gp)
+    {
+        if (!gp.checkWinLostlocked)
+        {
+            StartRoutine(CheckLost());
+            gp.checkWinLostlocked = true;
+        }
+    }
+
+    /// <summary>Judges the throw 1 to 5 s after its first contact.</summary>
+    public IEnumerator CheckLost()
+    {
+        var gp = GamePlaycontroll.Instance;
+        var audio = AudioController.Intance;
+        yield return Wait.Seconds(1f);
+        if (gp.Mode == GamePlaycontroll.GameMode.normal)
+        {
+            if (gp.goal)
+            {
+                yield break;
+            }
+            audio.Ohkhinemtruot.Play();
+            yield return Wait.Seconds(2f);
+            if (!gp.goal)
+            {
+                gp.LostGame();
+            }
+        }
+        else
+        {
+            if (gp.Ballvalue == 0 && gp.EnemyAttacked < gp.Enemyvalue)
+            {
+                audio.Ohkhinemtruot.Play();
+                yield return Wait.Seconds(2f);
+                gp.LostGame();
+            }
+            else
+            {
+                audio.Ohkhinemtruot.Play();
+                yield return Wait.Seconds(2f);
+                PlayerControll.Intance.Animation("Lost");
+                gp.lockGamePlay = false;
+                audio.Ohkhinemtruot.Play();
+                audio.Nemrangoai.Play();
+                yield return Wait.Seconds(2f);
+                gp.ReturnBallPos();
+            }
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Collections;
+using Engine.Services;
+using Engine.Time;
+using Engine.Tweens;
+using Game.actors;
+using Game.meta;
+using Game.results;
+using Game.services;
+
+namespace Game.gameplay;
+
+// The turn cycle: what a scored hoop or a knocked-down defender leads to, victory, loss, continue and restart.
+public sealed partial class GamePlaycontroll
+{
+    /// <summary>A hoop was scored by the current throw.</summary>
+    public void GoalAttack()
+    {
+        goal = true;
+        Goalattacked += 1;
+        if (VibrateOn)
+        {
+            Runtime.Services.Get<IDevice>()?.Vibrate();
+        }
+        PlayerControll.Intance.Animation("Win" + Runtime.Random.Next(1, 6));
+        InfomationlevelControll.Intance.Goal();
+        StartRoutine(MoveCameraandNextTurn());
+    }
+
+    public IEnumerator MoveCameraandNextTurn()
+    {
+        yield return Wait.Seconds(5f);
+        if (!newTurn)
+        {
+            yield break;
+        }
+        if (Goalattacked == Goalvalue)
+        {
+            Runtime.Prefs.SetLevel(Runtime.Prefs.GetLevel() + 1);
+            CheckTrackingDataGame();
+            levelcheckrate += 1;
+            if (key >= 3)
+            {
+                GiftPanel.SetActive(true);
+                Runtime.Tweens.RestartById(TweenIds.Hom);
+            }
+            else
+            {
+                StartRoutine(DelayVictory(0f));
+            }
+        }
+        else
+        {
+            PlayerControll.Intance.Animation("Run");
+            moveCam();
+            var hoop = GoalList[Goalattacked].GetComponent<GoalControll>()!;
+            var tweens = Runtime.Tweens;
+            var seq = tweens.Sequence();
+            foreach (var m in MoveOjb)
+            {
+                seq.Append(tweens.Move(m, hoop.PlayerPos, 2f));
+            }
+            seq.SetEase(Ease.Linear);
+            foreach (var m in MoveOjb)
+            {
+                tweens.Rotate(m, hoop.PlayerRotate, 2f);
+            }
+            seq.OnComplete(() =>
+            {
+                goal = false;
+                lockGamePlay = false;
+                ReturnBallPos();
+            });
+        }
+        newTurn = false;
+        checkWinLostlocked = true;
+    }
+
+    /// <summary>Points the camera rig at the next hoop (Goalattacked was already advanced by the goal).</summary>
+    public void moveCam()
+    {
+        var hoop = GoalList[Goalattacked].GetComponent<GoalControll>()!;
+        var cam = CameraController.instance;
+        cam.CameraPos = hoop.CamPos;
+        cam.ReturnCamPos();
+        cam.CameraRotation = hoop.Camrotate;
+        cam.ReturnCamRotate();
+    }
+
+    /// <summary>Challenge mode: a standing defender was hit by the ball.</summary>
+    public void EnemyAttack()
+    {
+        EnemyAttacked += 1;
+        Runtime.Log.Info("EnemyAttacked" + EnemyAttacked);
+        PlayerControll.Intance.Animation("Win" + Runtime.Random.Next(1, 6));
+        if (VibrateOn)
+        {
+            Runtime.Services.Get<IDevice>()?.Vibrate();
+        }
+        if (EnemyAttacked == Enemyvalue)
+        {
+            Runtime.Prefs.SetLevelChallenge(Runtime.Prefs.GetLevelChallenge() + 1);
+            StartRoutine(DelayVictory(4f));
+            PlayerControll.Intance.Animation("Win" + Runtime.Random.Next(1, 6));
+        }
+    }
+
+    public IEnumerator DelayVictory(float time)
+    {
+        yield return Wait.Seconds(time);
+        CheckRate();
+        AudioController.Intance.Victory.Play();
+        Runtime.Prefs.SetLevelattack(Runtime.Prefs.GetLevelattack() + 1);
+        VictoryPanel.SetActive(true);
+        BridgeController.instance.ShowNative();
+        Runtime.Tweens.RestartById(TweenIds.Key);
+        Runtime.Tweens.RestartById(TweenIds.Victory);
+        Runtime.Tweens.RestartById(TweenIds.Moneyvictory, 0.5f);
+        yield return Wait.Seconds(0.2f);
+        var panel = VictoryPanel.GetComponent<VictoryPanelControll>()!;
+        panel.LockButton(true);
+        panel.RunCoinVictory();
+    }
+
+    /// <summary>Called by the key chest panel when it closes.</summary>
+    public void ShowVictory() => StartRoutine(DelayVictory(0f));
+
+    public void CheckRate()
+    {
+        int stored = Runtime.Prefs.GetLevel();
+        if (stored == 5 || (stored >= 6 && levelcheckrate % 3 == 0))
+        {
+            BridgeController.instance.RateGame(null);
+        }
+    }
+
+    public void CheckTrackingDataGame()
+    {
+        if (Level <= 20 || Level % 5 == 0)
+        {
+            BridgeController.instance.TrackingDataGame("Level_" + Runtime.Prefs.GetLevel());
+        }
+    }
+
+    public void LostGame()
+    {
+        AudioController.Intance.Thua.Play();
+        PlayerControll.Intance.Animation("Lost");
+        LostPanel.SetActive(true);
+        BridgeController.instance.ShowNative();
+        lockGamePlay = true;
+        LostPanelControll.Instance.RunClock();
+        Runtime.Tweens.RestartById(TweenIds.Key);
+    }
+
+    /// <summary>Restart after a loss: an interstitial, then the same stored level is rebuilt.</summary>
+    public void PlayAgain()
+    {
+        BridgeController.instance.ShowIntersitialAd(() =>
+        {
+            BridgeController.instance.HideNative();
+            LostPanel.SetActive(false);
+            RestartGamePlay();
+        });
+    }
+
+    /// <summary>Continue after a loss, paid by a rewarded advertisement.</summary>
+    public void ReturnPlay()
+    {
+        BridgeController.instance.ShowRewardedAd(() =>
+        {
+            BridgeController.instance.HideNative();
+            Runtime.Tweens.PlayBackwardsById(TweenIds.Key);
+            PlayerControll.Intance.Animation("Idle");
+            LostPanel.SetActive(false);
+            AudioController.Intance.Thua.Stop();
+            if (Mode == GameMode.challenge)
+            {
+                Ballvalue = Enemyvalue;
+                InfomationBall.intance.ShowInformation(Enemyvalue);
+            }
+            StartRoutine(RetunPlaycontinue());
+        }, null);
+    }
+
+    public IEnumerator RetunPlaycontinue()
+    {
+        foreach (var child in ParentTrigerOjb.Children.ToArray())
+        {
+            child.SetActive(false);
+        }
+        yield return Wait.Seconds(1f);
+        ReturnBallPos();
+        lockGamePlay = false;
+        checkWinLostlocked = true;
+    }
+}

@@ -1,0 +1,26 @@
+using Engine;
+using Engine.Scene;
+
+namespace Game.gameplay;
+
+/// <summary>
+/// The "one instance per class" rule: a registered instance counts only while its object lives in
+/// the same running game (a destroyed one, or one left over from another runtime, does not block a newcomer).
+/// </summary>
+public static class Singleton
+{
+    /// <summary>True when <paramref name="registered"/> is a live instance other than <paramref name="self"/> in the same runtime.</summary>
+    public static bool IsLiveOther(Component? registered, Component self)
+    {
+        if (registered == null || ReferenceEquals(registered, self) || !registered.IsAttached)
+        {
+            return false;
+        }
+        if (registered.Object.Destroyed)
+        {
+            return false;
+        }
+        Runtime? a = registered.RuntimeOrNull;
+        return a != null && a == self.RuntimeOrNull;
+    }
+}

@@ -1,0 +1,36 @@
+using Engine.Scene;
+using Game.gameplay;
+
+namespace Game.meta;
+
+/// <summary>The how-to-play hint; closed for good as soon as the player starts aiming.</summary>
+public sealed class Tut : Behaviour
+{
+    public static Tut intance = null!;
+
+    protected override void OnCreate()
+    {
+        if (Singleton.IsLiveOther(intance, this))
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        intance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(intance, this))
+        {
+            intance = null!;
+        }
+    }
+
+    public void OpenTut() => Runtime.Tweens.RestartById(TweenIds.Tut);
+
+    public void CloseTut()
+    {
+        Runtime.Tweens.CompleteById(TweenIds.Tut);
+        Object.SetActive(false);
+    }
+}

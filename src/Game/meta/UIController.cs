@@ -1,0 +1,92 @@
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Services;
+using Engine.UI;
+using Game.actors;
+using Game.gameplay;
+
+namespace Game.meta;
+
+/// <summary>The menu canvas: fits its scaling and the camera's field of view to the screen, and offers the daily gift.</summary>
+public sealed class UIController : Behaviour
+{
+    public static UIController Intance = null!;
+
+    public SceneObject DailyPanel = null!;
+    public bool dailychecked;
+
+    protected override void OnCreate()
+    {
+        if (Singleton.IsLiveOther(Intance, this))
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        Intance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Intance, this))
+        {
+            Intance = null!;
+        }
+    }
+
+    protected override void OnFirstFrame() => FixCanvasScreen();
+
+    /// <summary>Narrower than 9:16 matches the width with a 70 degree view; otherwise the height with 75 degrees.</summary>
+    public void FixCanvasScreen()
+    {
+        var screen = Runtime.Ui.ScreenSize;
+        float aspect = screen.Y > 0f ? screen.X / screen.Y : 0.5625f;
+        var canvas = Object.GetComponent<Canvas>();
+        var camera = CameraController.instance?.LocalCamera?.GetComponent<Camera>();
+        if (aspect < 0.5625f)
+        {
+            if (canvas != null)
+            {
+                canvas.MatchWidthOrHeight = 0f;
+            }
+            if (camera != null)
+            {
+                camera.FieldOfView = 70f;
+            }
+        }
+        else
+        {
+            if (canvas != null)
+            {
+                canvas.MatchWidthOrHeight = 1f;
+            }
+            if (camera != null)
+            {
+                camera.FieldOfView = 75f;
+            }
+        }
+    }
+
+    /// <summary>Offers the daily gift calendar once per canvas lifetime, when not yet claimed today and offered fewer than 27 times.</summary>
+    public void CheckDailygift()
+    {
+        if (dailychecked)
+        {
+            return;
+        }
+        dailychecked = true;
+        var device = Runtime.Services.Get<IDevice>();
+        int today = (device?.Now ?? DateTime.Now).DayOfYear;
+        var prefs = Runtime.Prefs;
+        if (today == prefs.GetDaydaily())
+        {
+            return;
+        }
+        if (prefs.GetDaycorrect() > 26)
+        {
+            return;
+        }
+        prefs.SetDaycorrect(prefs.GetDaycorrect() + 1);
+        DailyPanel.SetActive(true);
+        Runtime.Tweens.RestartById(TweenIds.Daily);
+    }
+}
