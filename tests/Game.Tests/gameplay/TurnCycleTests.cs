@@ -77,6 +77,38 @@ public class TurnCycleTests
     }
 
     [Fact]
+    public void Continue_AfterALossAtTheSecondHoop_KeepsTheThrowerThereWithANewBall()
+    {
+        var w = GameWorld.Start(level: 1);
+        w.ThrowAtCurrentHoop();
+        Assert.True(w.RunUntil(() => w.Gp.Goalattacked == 1));
+        Assert.True(w.RunUntil(() => !w.Gp.lockGamePlay, 10f));
+        var hoopPos = w.Player.Object.Position;
+        var second = w.CurrentHoop;
+        w.ThrowAt(second.Position + new Vector3(1f, -2.7f, 4f));
+        Assert.True(w.RunUntil(() => w.Gp.LostPanel.ActiveSelf, 8f));
+        Assert.Equal(1, w.Gp.Goalattacked);
+
+        // The continue button of the lost panel: a rewarded advertisement, watched to its end.
+        var button = w.Gp.LostPanel.Descendants().Select(o => o.GetComponent<Engine.UI.Button>()).First(b => b != null && b.Object.Name == "ContinueBtn")!;
+        Assert.True(button.Click());
+        w.FinishAds();
+        Assert.False(w.Gp.LostPanel.ActiveSelf);
+        Assert.Equal("Idle", w.Player.AnimationUse);
+        Assert.True(w.RunUntil(() => !w.Gp.lockGamePlay, 3f));
+        Assert.Equal(hoopPos, w.Player.Object.Position);
+        Assert.Same(w.Player.BallHand, w.Ball.Parent);
+        Assert.Equal(1, w.Gp.Goalattacked);
+        Assert.Same(second, w.CurrentHoop);
+        Assert.True(w.Gp.checkWinLostlocked);
+        Assert.Equal(1, w.R.Prefs.GetInt("Level"));
+
+        // Play goes on from there: the second hoop can still be scored.
+        w.ThrowAtCurrentHoop();
+        Assert.True(w.RunUntil(() => w.Gp.Goalattacked == 2, 6f));
+    }
+
+    [Fact]
     public void Challenge_KnockingEveryDefenderDown_WinsAndAdvancesLevelChallenge()
     {
         var w = GameWorld.Start(level: 1, challengeLevel: 1);
