@@ -41,9 +41,12 @@ public sealed class GoalControll : Behaviour
     public Vector3 PlayerPos;
     public Vector3 PlayerRotate;
 
+    private float slideFromX;
+
     protected override void OnCreate()
     {
         var tweens = Runtime.Tweens;
+        slideFromX = Object.LocalPosition.X;
         if (modemove == Goalmodemove.move)
         {
             move = tweens.LocalMoveX(Object, movetoX, Timemove).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
@@ -65,6 +68,25 @@ public sealed class GoalControll : Behaviour
         yield return Wait.Seconds(1f);
         Runtime.Tweens.LocalRotate(Object, new Vector3(0f, 0f, RotateZvalue), TimeRotateZ)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>
+    /// Where the hoop's centre will be <paramref name="seconds"/> from now (world), if nothing stops its slide;
+    /// spin and rocking turn the hoop about its centre and do not move it. For aiming at a moving hoop.
+    /// </summary>
+    public Vector3 PositionAfter(float seconds)
+    {
+        if (move == null || !move.IsActive || Timemove <= 0f)
+        {
+            return Object.Position;
+        }
+        double t = move.Elapsed + seconds;
+        double leg = t / Timemove;
+        double phase = leg - 2.0 * Math.Floor(leg / 2.0);
+        double share = phase <= 1.0 ? phase : 2.0 - phase;
+        var local = Object.LocalPosition;
+        local.X = slideFromX + (movetoX - slideFromX) * (float)share;
+        return Object.Parent != null ? Object.Parent.TransformPoint(local) : local;
     }
 
     /// <summary>A score through this hoop stops its slide where it is.</summary>

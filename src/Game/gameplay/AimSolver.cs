@@ -87,6 +87,15 @@ public sealed class AimSolver
         return (s, v, time, tilt, t);
     }
 
+    /// <summary>Seconds from the launch until the arc of a drag comes down through height <paramref name="y"/>, or null.</summary>
+    public float? CrossingTime(float dx, float dy, float y)
+    {
+        var (s, v, _, _, _) = Launch(dx, dy);
+        float a = 0.5f * Gravity;
+        float disc = v.Y * v.Y - 4f * a * (s.Y - y);
+        return disc < 0f ? null : (-v.Y - MathF.Sqrt(disc)) / (2f * a);
+    }
+
     /// <summary>Where the arc of a drag comes down through height <paramref name="y"/>, or null when it never reaches it.</summary>
     public Vector3? Crossing(float dx, float dy, float y)
     {

@@ -39,9 +39,9 @@ internal sealed class GameWorld
     public double Time => R.Clock.Time;
 
     /// <summary>Starts the gameplay scene at stored normal level <paramref name="level"/> and waits until it can be played.</summary>
-    public static GameWorld Start(int? level = 1, int? challengeLevel = 1, Action<Runtime>? setup = null, bool dailyGiftDue = false)
+    public static GameWorld Start(int? level = 1, int? challengeLevel = 1, Action<Runtime>? setup = null, bool dailyGiftDue = false, string? contentDir = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Dir, Seed = 7 });
+        var host = new HeadlessHost(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Dir, Seed = 7 });
         var rt = host.Runtime;
         var pointer = new ScriptedInput { ScreenSize = Screen };
         rt.Input.Source = pointer;
@@ -114,8 +114,25 @@ internal sealed class GameWorld
         Host.Frame();
     }
 
-    /// <summary>Throws through the rim of the current hoop.</summary>
-    public void ThrowAtCurrentHoop() => Drag(DragFor(CurrentHoop.Position));
+    /// <summary>Frames from queuing a drag to the release (see <see cref="Drag"/>).</summary>
+    public const int DragFrames = 8 + 3;
+
+    /// <summary>Throws through the rim of the current hoop, aiming where a sliding hoop will be when the ball arrives.</summary>
+    public void ThrowAtCurrentHoop()
+    {
+        var hoop = CurrentHoop.GetComponent<Game.actors.GoalControll>()!;
+        var solver = new AimSolver(Player, Gp);
+        var point = hoop.Object.Position;
+        var drag = DragFor(point);
+        for (int i = 0; i < 4; i++)
+        {
+            float flight = solver.CrossingTime(drag.X, drag.Y, point.Y) ?? 0f;
+            float arrival = (DragFrames + 1) * HeadlessHost.FrameSeconds + 0.35f + flight;
+            point = hoop.PositionAfter(arrival);
+            drag = DragFor(point);
+        }
+        Drag(drag);
+    }
 
     /// <summary>Throws through <paramref name="point"/> and runs until the ball has left the hand and touched something.</summary>
     public void ThrowAt(Vector3 point, bool pointTilts = true) => Drag(DragFor(point, pointTilts));

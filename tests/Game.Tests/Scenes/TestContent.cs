@@ -5,11 +5,14 @@ namespace Game.Tests.Scenes;
 /// <summary>The test level templates (tests/Game.Tests/content), found next to this source file.</summary>
 internal static class TestContent
 {
-    public static string Dir { get; } = Find();
+    public static string Dir { get; } = Find(Path.Combine("..", "content"));
 
-    private static string Find([CallerFilePath] string here = "")
+    /// <summary>The game's shipped content folder (content/ at the top of the repository).</summary>
+    public static string Shipped { get; } = Find(Path.Combine("..", "..", "..", "content"));
+
+    private static string Find(string relative, [CallerFilePath] string here = "")
     {
-        var dir = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "content"));
+        var dir = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, relative));
         if (!Directory.Exists(dir))
         {
             throw new DirectoryNotFoundException("test level templates not found at " + dir);

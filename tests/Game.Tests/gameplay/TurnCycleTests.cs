@@ -67,6 +67,8 @@ public class TurnCycleTests
         var oldLevel = w.Level;
 
         w.Gp.PlayAgain();
+        // An interstitial may come first; the rebuild follows when it closes.
+        w.FinishAds();
         w.WaitReady();
         Assert.NotSame(oldLevel, w.Level);
         Assert.True(oldLevel.Destroyed);
