@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Engine.Services;
@@ -16,6 +17,9 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     // A run that cannot write for a long time keeps at most this many lines in memory.
     private const int MaxPending = 10_000;
+
+    // A log file, not a web page: keep "+", quotes and non-ASCII letters readable.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Func<DateTime> clock;
     private readonly Logger log;
@@ -91,7 +95,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private string Line(Action<Utf8JsonWriter> body)
     {
         var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
             var now = clock();

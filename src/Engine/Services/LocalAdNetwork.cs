@@ -376,13 +376,15 @@ public sealed class LocalAdNetwork : IAdNetwork
             Raise(new AdEvent(AdEventKind.LoadFailed, slot.Format, slot.Unit, null, error));
             return;
         }
+        // A banner asked to show before it loaded appears now; one shown from the Loaded handler pays through ShowBanner.
+        bool shownEarlier = slot.Format == AdFormat.Banner && slot.Visible;
         slot.State = SlotState.Ready;
-        Raise(Event(AdEventKind.Loaded, slot, 0.0));
-        if (slot.Format == AdFormat.Banner && slot.Visible)
+        if (shownEarlier)
         {
-            Raise(Event(AdEventKind.RevenuePaid, slot, Settings.BannerRevenue));
+            queued.Add(Event(AdEventKind.RevenuePaid, slot, Settings.BannerRevenue));
             RefreshBanner();
         }
+        Raise(Event(AdEventKind.Loaded, slot, 0.0));
     }
 
     private float CountdownOf(AdFormat format) => format == AdFormat.Interstitial ? Settings.InterstitialSeconds : Settings.RewardedSeconds;

@@ -16,7 +16,7 @@ public static class GameServices
     public sealed record Handles(BridgeController Bridge, ServiceController Bootstrap, MaxController Max, IAdNetwork Network, IAnalytics Analytics);
 
     /// <summary>
-    /// Installs the services into <paramref name="scene"/> (they move to the kept-across-loads scene at once).
+    /// Installs the services for <paramref name="scene"/>; their objects go straight to the kept-across-loads scene.
     /// <paramref name="config"/> defaults to <c>ads.json</c> of the data folder. With <paramref name="loadGameWhenStarted"/>
     /// false the ad wrapper does not start the game scene's load (the caller is already there).
     /// </summary>
@@ -44,8 +44,9 @@ public static class GameServices
         var bridge = Live(BridgeController.instance);
         if (bridge == null)
         {
-            var bridgeObj = scene.Create("BridgeController");
+            var bridgeObj = new SceneObject("BridgeController");
             bridge = bridgeObj.AddComponent<BridgeController>();
+            Keep(runtime, bridgeObj);
         }
 
         var bootstrap = Live(ServiceController.instance);
@@ -63,7 +64,7 @@ public static class GameServices
             max.startGameLoad = loadGameWhenStarted;
             root.AddComponent<VibrationShake>();
             bootstrap = root.AddComponent<ServiceController>();
-            scene.Add(root);
+            Keep(runtime, root);
         }
         else
         {
@@ -71,6 +72,10 @@ public static class GameServices
         }
         return new Handles(bridge, bootstrap, max, network, analytics);
     }
+
+    // Straight into the kept scene: a behaviour under an object that moves scenes in the middle of its own creation
+    // would otherwise stay registered with the scene it left and never get its frames.
+    private static void Keep(Runtime runtime, SceneObject root) => runtime.Persistent.Add(root);
 
     private static T? Live<T>(T? c) where T : Component =>
         c != null && c.IsAttached && !c.Object.Destroyed && c.RuntimeOrNull != null ? c : null;
