@@ -147,15 +147,12 @@ public static class GameplayInterface
 
     private static void Tutorial(TweenEngine tweens, SceneObject hud)
     {
-        var hint = Rect(hud, "Tut", Center, new Vector2(0f, -120f), new Vector2(520f, 260f));
+        var hint = Rect(hud, "Tut", Center, new Vector2(0f, 70f), new Vector2(640f, 110f));
         hint.AddComponent<Tut>();
-        var hand = Rect(hint, "Hand", Top, new Vector2(0f, -70f), new Vector2(120f, 120f));
-        Image(hand, "circle", new Color(1f, 1f, 1f, 0.8f));
-        var arrow = Rect(hint, "Arrow", Center, new Vector2(0f, -20f), new Vector2(90f, 90f));
-        arrow.LocalEulerAngles = new Vector3(0f, 0f, -90f);
-        Image(arrow, "arrow", Color.White);
-        Text(hint, "Text", "PRESS AND DRAG DOWN", Bottom, new Vector2(0f, 30f), new Vector2(520f, 60f), 40f, Color.White, bold: true);
-        hint.GetComponent<RectTransform>()!.RaycastTarget = false;
+        Image(hint, "pill", new Color(1f, 1f, 1f, 0.75f));
+        var hand = Rect(hint, "Hand", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f));
+        Image(hand, "dot", Accent);
+        Text(hint, "Text", "PRESS AND DRAG DOWN", Center, new Vector2(40f, 0f), new Vector2(540f, 90f), 42f, Ink, bold: true);
         foreach (var o in hint.Descendants())
         {
             if (o.GetComponent<RectTransform>() is { } rt)

@@ -162,7 +162,7 @@ public static class GameplaySceneBuilder
         grass.Offset = new Vector3(0f, -0.01f, midZ);
         grass.Color = new Color(0.55f, 0.8f, 0.45f);
         var court = Models.Child(floor, "Court", new Vector3(0f, 0.005f, midZ));
-        Models.Renderer(court, MeshKind.Plane, new Vector3(2f * SceneSettings.AreaHalfWidth, 1f, length), new Color(0.93f, 0.72f, 0.5f));
+        Models.Renderer(court, MeshKind.Plane, new Vector3(2f * SceneSettings.AreaHalfWidth, 1f, length), new Color(0.88f, 0.6f, 0.36f));
         for (int i = 0; i < 2; i++)
         {
             var line = Models.Child(floor, "Line" + i, new Vector3((i == 0 ? -1f : 1f) * (SceneSettings.AreaHalfWidth - 0.15f), 0.01f, midZ));

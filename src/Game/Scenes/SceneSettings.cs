@@ -41,9 +41,9 @@ public static class SceneSettings
     // ---- camera -----------------------------------------------------------------------------------
 
     /// <summary>The camera's place under its rig: behind and above the thrower, looking down the throwing axis.</summary>
-    public static readonly Vector3 CameraLocalPosition = new(0f, 4.6f, -10.5f);
+    public static readonly Vector3 CameraLocalPosition = new(0f, 4.2f, -8f);
 
-    public static readonly Vector3 CameraLocalEuler = new(13f, 0f, 0f);
+    public static readonly Vector3 CameraLocalEuler = new(12f, 0f, 0f);
 
     public const float CameraFieldOfView = 70f;
 
