@@ -14,8 +14,11 @@ public sealed class RowLayout : Behaviour
     public void Arrange()
     {
         float x = Spacing / 2f;
-        foreach (var child in Object.Children)
+        var row = Object;
+        // Indexed: this runs every frame and must not allocate.
+        for (int i = 0; i < row.ChildCount; i++)
         {
+            var child = row.GetChild(i);
             if (!child.ActiveSelf)
             {
                 continue;
