@@ -7,12 +7,15 @@ public static class PhysicsBenchmark
 {
     /// <summary>
     /// Median milliseconds of one 1/60 s step of <see cref="PhysicsBenchmarkScene"/> with <paramref name="bodies"/>
-    /// dynamic bodies, over <paramref name="repetitions"/> steps after <paramref name="warmup"/> untimed ones.
+    /// dynamic bodies (<paramref name="awakeShare"/> of them kept moving, the rest asleep), over <paramref name="repetitions"/>
+    /// steps after <paramref name="warmup"/> untimed ones.
     /// </summary>
-    public static double MeasureStepMs(int bodies = 60, int warmup = 300, int repetitions = 1200)
+    public static double MeasureStepMs(int bodies = 60, int warmup = 600, int repetitions = 1200, float awakeShare = 0.2f)
     {
-        var scene = PhysicsBenchmarkScene.Create(bodies);
-        for (int i = 0; i < warmup; i++)
+        var scene = PhysicsBenchmarkScene.Create(bodies, awakeShare);
+        // Warm up long enough for the JIT's optimised code too, not only for a step count.
+        long warmStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < warmup || Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds < 750; i++)
         {
             scene.Step();
         }

@@ -13,7 +13,7 @@ public sealed class PhysicsBenchmarkScene
     private readonly Random random = new(1234);
     private int steps;
 
-    private PhysicsBenchmarkScene(int bodies)
+    private PhysicsBenchmarkScene(int bodies, float awakeShare)
     {
         Runtime = new Runtime();
         var scene = Runtime.NewScene("physics-bench", 1);
@@ -35,7 +35,7 @@ public sealed class PhysicsBenchmarkScene
             goal.SetParent(hoop, false);
             scene.Add(hoop);
         }
-        int active = Math.Max(1, bodies / 5);
+        int active = Math.Clamp((int)MathF.Round(bodies * awakeShare), 1, bodies);
         for (int i = 0; i < bodies; i++)
         {
             bool moving = i < active;
@@ -86,8 +86,8 @@ public sealed class PhysicsBenchmarkScene
         }
     }
 
-    /// <summary>Builds the scene with <paramref name="bodies"/> dynamic bodies (a fifth of them bouncing balls).</summary>
-    public static PhysicsBenchmarkScene Create(int bodies = 60) => new(Math.Max(1, bodies));
+    /// <summary>Builds the scene with <paramref name="bodies"/> dynamic bodies, <paramref name="awakeShare"/> of them bouncing balls.</summary>
+    public static PhysicsBenchmarkScene Create(int bodies = 60, float awakeShare = 0.2f) => new(Math.Max(1, bodies), Math.Clamp(awakeShare, 0f, 1f));
 
     /// <summary>One 1/60 s physics step; every two seconds the bouncing balls are thrown again.</summary>
     public void Step()
@@ -99,7 +99,7 @@ public sealed class PhysicsBenchmarkScene
                 rb.Velocity = new Vector3((float)random.NextDouble() * 16f - 8f, 6f + (float)random.NextDouble() * 6f, (float)random.NextDouble() * 16f - 8f);
             }
         }
-        Runtime.Physics.Step(PhysicsWorld.FixedStep);
+        Runtime.Physics.Step(PhysicsWorld.FixedStepSeconds);
     }
 
     private static void Static(GameScene scene, string name, Vector3 at, Vector3 size)

@@ -91,7 +91,7 @@ internal sealed class PhysicsBody
 
     public void ApplyDamping(float drag, float angularDrag)
     {
-        float step = PhysicsWorld.FixedStep;
+        float step = PhysicsWorld.FixedStepSeconds;
         Jb.Damping = (Math.Min(1f, drag * step), Math.Min(1f, angularDrag * step));
     }
 

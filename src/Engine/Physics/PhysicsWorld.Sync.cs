@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Reads the scene: poses, shapes, layers and materials; prepares gravity, forces and swept tests.</summary>
     private void PreStep()
     {
-        halfSubstep = 0.5f * FixedStep / substeps;
+        halfSubstep = 0.5f * FixedStepSeconds / substeps;
         foreach (var body in bodies)
         {
             body.Teleported = false;
@@ -157,8 +157,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            v = d / FixedStep;
-            w = JitterMath.AngularVelocity(rot, targetRot, FixedStep);
+            v = d / FixedStepSeconds;
+            w = JitterMath.AngularVelocity(rot, targetRot, FixedStepSeconds);
         }
         var vj = v.ToJ();
         var wj = w.ToJ();
@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld
         rb.PendingAngularAcceleration = Vector3.Zero;
 
         // Fast bodies get continuous detection so thin walls and rims cannot be skipped.
-        bool fast = body.PreVelocity.Length() * FixedStep > CcdShare * body.MinExtent;
+        bool fast = body.PreVelocity.Length() * FixedStepSeconds > CcdShare * body.MinExtent;
         if (jb.EnableCcd != fast)
         {
             jb.EnableCcd = fast;

@@ -13,7 +13,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Length of one physics step, seconds.</summary>
-    public const float FixedStep = 1f / 60f;
+    public const float FixedStepSeconds = 1f / 60f;
 
     /// <summary>Substeps per step unless changed.</summary>
     public const int DefaultSubsteps = 4;
@@ -91,6 +91,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Length of one physics step: 1/60 s.</summary>
+    public float FixedStep => FixedStepSeconds;
+
     /// <summary>Substeps per 1/60 s step (4), 1 to 16.</summary>
     public int Substeps
     {
@@ -156,14 +159,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         accumulator += dt;
         int done = 0;
-        while (accumulator >= FixedStep - 1e-9)
+        while (accumulator >= FixedStepSeconds - 1e-9)
         {
             if (done == maxStepsPerFrame)
             {
                 accumulator = 0;
                 break;
             }
-            accumulator -= FixedStep;
+            accumulator -= FixedStepSeconds;
             FixedUpdate();
             done++;
         }
@@ -208,7 +211,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var w = EnsureWorld();
         SyncTopology();
         PreStep();
-        w.Step(FixedStep, false);
+        w.Step(FixedStepSeconds, false);
         PostStep();
         Dispatch();
     }
