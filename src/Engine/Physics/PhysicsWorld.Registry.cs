@@ -291,6 +291,7 @@ public sealed partial class PhysicsWorld
         if (body.Component is { } rb)
         {
             rb.Body = null;
+            rb.ForgetMotion();
         }
     }
 

@@ -229,6 +229,16 @@ public sealed class RigidBody : Component
 
     internal Vector3 StoredAngularVelocity => angularVelocity;
 
+    /// <summary>A body that leaves the world comes back at rest.</summary>
+    internal void ForgetMotion()
+    {
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+        PendingAcceleration = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+        PendingAngularAcceleration = Vector3.Zero;
+    }
+
     private static Vector3 Sanitize(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 

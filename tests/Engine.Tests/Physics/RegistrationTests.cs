@@ -34,6 +34,8 @@ public class RegistrationTests
         var ball = bed.Ball(new Vector3(0f, 3f, 0f));
         var crate = bed.StaticBox(new Vector3(3f, 0f, 0f), Vector3.One);
         Assert.Equal(3, bed.World.BodyCount);
+        bed.Frames(20);
+        Assert.True(ball.Velocity.Y < -2f);
         ball.Object.SetActive(false);
         Assert.Equal(2, bed.World.BodyCount);
         var held = ball.Object.Position;
@@ -41,6 +43,9 @@ public class RegistrationTests
         Assert.Equal(held, ball.Object.Position);
         ball.Object.SetActive(true);
         Assert.Equal(3, bed.World.BodyCount);
+        // It comes back at rest where it was left.
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.Equal(held, ball.Object.Position);
         bed.Runtime.DestroyImmediate(crate.Object);
         Assert.Equal(2, bed.World.BodyCount);
         bed.Runtime.Destroy(ball.Object);
