@@ -23,6 +23,9 @@ public sealed class SettingControll : Behaviour
     public string offBtnsprite = "";
     public string Ticsprite = "";
     public string Dotsprite = "";
+    // The switch's own tint for on and off, so an off switch reads grey whatever its sprite (null keeps the tint).
+    public Color? onBtnColor = new Color(0.2f, 0.75f, 0.35f);
+    public Color? offBtnColor = new Color(0.62f, 0.65f, 0.72f);
     public SceneObject? soundBTN;
     public SceneObject? musicBTN;
     public SceneObject? VibrateBTN;
@@ -104,7 +107,7 @@ public sealed class SettingControll : Behaviour
     public void ChangeValueOn(SceneObject Button)
     {
         AudioController.Intance.Moqua.Play();
-        SetImage(Button, onBtnsprite, null);
+        SetImage(Button, onBtnsprite, onBtnColor);
         if (Button.ChildCount > 1)
         {
             SetImage(Button.GetChild(0), Dotsprite, Color.White);
@@ -115,7 +118,7 @@ public sealed class SettingControll : Behaviour
     public void ChangeValueOff(SceneObject Button)
     {
         AudioController.Intance.Moqua.Play();
-        SetImage(Button, offBtnsprite, null);
+        SetImage(Button, offBtnsprite, offBtnColor);
         if (Button.ChildCount > 1)
         {
             SetImage(Button.GetChild(0), null, Color.Clear);
