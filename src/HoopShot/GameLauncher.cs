@@ -56,10 +56,6 @@ public sealed class GameLauncher
         {
             flags.Add("--challenge");
         }
-        if (options.DevKeys)
-        {
-            flags.Add("--dev-keys");
-        }
         return flags;
     }
 
@@ -209,10 +205,11 @@ public sealed class GameLauncher
     }
 
     // Services and sounds every run has, whatever its host.
-    private static DesktopDevice Prepare(Runtime runtime, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
+    private DesktopDevice Prepare(Runtime runtime, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
     {
         var device = new DesktopDevice(runtime.Log) { ScreenSizeSource = () => runtime.Input.ScreenSize };
         runtime.Services.Set<IDevice>(device);
+        runtime.Services.Set(new Game.services.DeveloperOptions { DevKeys = options.DevKeys });
         sounds.Wait();
         GameSounds.Register(runtime.Audio);
         return device;
