@@ -52,44 +52,54 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A fast body may cross a thin trigger between two steps: sweep its solid shapes along the step's motion
-    /// and count every trigger they pass.
+    /// and count every trigger they pass. Kinematic bodies are swept every step they are awake, as Jitter
+    /// does not test them against static triggers at all.
     /// </summary>
     private void SweepFastBodies()
     {
-        var tree = world!.DynamicTree;
         foreach (var body in dynamicBodies)
         {
-            if (body.Teleported || !body.WasActive)
+            if (!body.Teleported && body.WasActive)
             {
-                continue;
-            }
-            var jb = body.Jb;
-            var start = body.PrePosition.ToJ();
-            var motion = jb.Position - start;
-            if (motion.Length() <= 0.5f * body.MinExtent)
-            {
-                continue;
-            }
-            var orientation = jb.Orientation;
-            sweepBody = body;
-            foreach (var c in body.Colliders)
-            {
-                if (c.IsTrigger)
+                var motion = body.Jb.Position - body.PrePosition.ToJ();
+                if (motion.Length() > 0.5f * body.MinExtent)
                 {
-                    continue;
+                    Sweep(body, motion);
                 }
-                sweepCollider = c;
-                foreach (var s in c.Shapes)
-                {
-                    if (s is ColliderShape shape)
-                    {
-                        tree.SweepCast(in shape, in orientation, in start, in motion, 1f, sweepPre, sweepPost, out _, out _, out _, out _, out _);
-                    }
-                }
+            }
+        }
+        foreach (var body in bodies)
+        {
+            if (body.Component is { IsKinematic: true } && (body.WasActive || body.Jb.IsActive))
+            {
+                Sweep(body, body.Jb.Position - body.PrePosition.ToJ());
             }
         }
         sweepBody = null;
         sweepCollider = null;
+    }
+
+    private void Sweep(PhysicsBody body, JVector motion)
+    {
+        var tree = world!.DynamicTree;
+        var start = body.PrePosition.ToJ();
+        var orientation = body.Jb.Orientation;
+        sweepBody = body;
+        foreach (var c in body.Colliders)
+        {
+            if (c.IsTrigger)
+            {
+                continue;
+            }
+            sweepCollider = c;
+            foreach (var s in c.Shapes)
+            {
+                if (s is ColliderShape shape)
+                {
+                    tree.SweepCast(in shape, in orientation, in start, in motion, 1f, sweepPre, sweepPost, out _, out _, out _, out _, out _);
+                }
+            }
+        }
     }
 
     /// <summary>Compares this step's overlaps with the last step's: new ones enter, missing ones exit.</summary>

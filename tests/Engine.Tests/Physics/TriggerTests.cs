@@ -112,4 +112,31 @@ public class TriggerTests
         bed.Frames(5);
         Assert.Single(log.Entered);
     }
+
+    [Fact]
+    public void KinematicBody_EntersStaticTrigger_StaysWhileParked_ExitsWhenMovedOut()
+    {
+        var bed = new PhysicsBed();
+        var zone = bed.StaticBox(Vector3.Zero, new Vector3(1f, 1f, 1f), "Zone", trigger: true);
+        var mover = new SceneObject("Mover") { LocalPosition = new Vector3(-3f, 0f, 0f) };
+        mover.AddComponent<SphereCollider>().Radius = 0.2f;
+        var log = mover.AddComponent<ContactRecorder>();
+        mover.AddComponent<RigidBody>().IsKinematic = true;
+        bed.Scene.Add(mover);
+        for (int i = 1; i <= 60; i++)
+        {
+            mover.Position = new Vector3(-3f + i * 0.05f, 0f, 0f);
+            bed.Frames(1);
+        }
+        bed.Frames(180);
+        Assert.Equal(new[] { zone.Object }, log.Entered);
+        Assert.Empty(log.Exited);
+        for (int i = 1; i <= 60; i++)
+        {
+            mover.Position = new Vector3(i * 0.05f, 0f, 0f);
+            bed.Frames(1);
+        }
+        Assert.Equal(new[] { zone.Object }, log.Exited);
+        Assert.Single(PhysicsBed.Recorder(zone).Entered);
+    }
 }
