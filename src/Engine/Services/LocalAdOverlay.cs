@@ -105,7 +105,7 @@ internal sealed class LocalAdOverlay : Behaviour
         var card = Placed(fullscreen, "Creative", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(900f, 1320f));
         Picture(card, "panel", CardColor, 56f);
         Text(card, "Sponsor", "Sponsored  ·  " + LocalAdNetwork.Platform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 60f), 34f, new Color(0.45f, 0.47f, 0.55f));
-        var artObj = Placed(card, "Art", new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(520f, 520f));
+        var artObj = Placed(card, "Art", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(500f, 500f));
         art = Picture(artObj, "circle", Accent);
         var ball = Placed(artObj, "Ball", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 360f));
         Picture(ball, "ball", Color.White);
