@@ -326,9 +326,9 @@ public static class GameplayInterface
         var sw = Rect(box, name + "BTN", Center, new Vector2(220f, y), new Vector2(200f, 100f));
         Image(sw, "button", Green, 50f);
         sw.AddComponent<Button>().AddListener(onClick);
-        var knob = Rect(sw, "Knob", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(80f, 80f));
+        var knob = Rect(sw, "Knob", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(80f, 80f));
         Image(knob, "dot", Color.White);
-        var mark = Rect(sw, "Mark", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(60f, 60f));
+        var mark = Rect(sw, "Mark", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(60f, 60f));
         Image(mark, "check", Color.White);
         return sw;
     }
@@ -348,10 +348,18 @@ public static class GameplayInterface
             c.LocalScale = Vector3.Zero;
             Image(c, "coin", Color.White);
             c.GetComponent<RectTransform>()!.RaycastTarget = false;
-            tweens.RegisterEditor(TweenIds.Coinfly, EditorTweens.Pop(tweens, c, 0.3f).SetDelay(i * 0.03f));
+            // Each coin pops in, waits for its flight (1 s + 0.03 s a coin, 0.5 s long) and vanishes on the counter.
+            var burst = tweens.Sequence();
+            burst.AppendInterval(i * 0.03f);
+            burst.Append(EditorTweens.Pop(tweens, c, 0.3f));
+            burst.AppendInterval(1.2f);
+            var coin = c;
+            burst.Append(tweens.To(() => 0f, t => coin.LocalScale = new Vector3(1f - t), 1f, 0.12f).SetEase(Ease.InQuad));
+            tweens.RegisterEditor(TweenIds.Coinfly, burst);
         }
-        // The coins fly to the counter's icon; this marker shares their coordinate space.
-        var target = Rect(holder, "Target", Center, new Vector2(380f, 860f), new Vector2(10f, 10f));
+        // The coins fly to the counter's icon; this marker shares their coordinate space (the centre of the
+        // 1080 x 1920 canvas; the icon sits 282 units left of the right edge and 105 below the top).
+        var target = Rect(holder, "Target", Center, new Vector2(258f, 855f), new Vector2(10f, 10f));
         target.GetComponent<RectTransform>()!.RaycastTarget = false;
         fly.Target = target;
         _ = coinIcon;
