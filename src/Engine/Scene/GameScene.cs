@@ -124,6 +124,13 @@ public sealed class GameScene
 
     internal void RefreshSubtree(SceneObject obj)
     {
+        if (obj.SceneRef != null && obj.SceneRef != this)
+        {
+            // A behaviour moved the object to another scene while this one was activating it
+            // (kept across loads from its on-create): that scene owns its lifecycle now.
+            obj.SceneRef.RefreshSubtree(obj);
+            return;
+        }
         if (obj.SceneRef == this)
         {
             // Moved here from another scene (kept across loads, re-parented): frames now come from this scene.
@@ -173,7 +180,7 @@ public sealed class GameScene
             if (c is Behaviour b)
             {
                 b.CreatedFrame = Runtime.Clock.FrameCount;
-                Register(b);
+                (c.Object.SceneRef ?? this).Register(b);
             }
             c.OnCreate();
         }

@@ -93,6 +93,37 @@ public class DestroyAndLoadTests
     }
 
     [Fact]
+    public void KeepAcrossLoads_CalledFromOnCreate_WhileTheTreeJoins_KeepsEveryBehaviourRunning()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var scene = host.Load("boot", 0, _ => { });
+        var root = new SceneObject("Services");
+        root.AddComponent(new KeepSelf());
+        var rootAfter = new Recorder(log, "rootAfter");
+        root.AddComponent(rootAfter);
+        var child = new SceneObject("Max");
+        var childRecorder = new Recorder(log, "child");
+        child.AddComponent(childRecorder);
+        child.SetParent(root, false);
+        scene.Add(root);
+
+        host.Frames(4);
+        host.Load("game", 1, _ => { });
+        host.Frames(2);
+
+        Assert.Same(host.Runtime.Persistent, child.Scene);
+        Assert.DoesNotContain("child:disable", log);
+        Assert.Equal(6, childRecorder.Frames);
+        Assert.Equal(6, rootAfter.Frames);
+    }
+
+    private sealed class KeepSelf : Behaviour
+    {
+        protected internal override void OnCreate() => Runtime.KeepAcrossLoads(Object);
+    }
+
+    [Fact]
     public void KeepAcrossLoads_OfAChild_KeepsItsWholeTree()
     {
         var host = new HeadlessHost();
