@@ -61,9 +61,9 @@ public static class Benchmarks
         return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
     }
 
-    // The physics world's own step benchmark, once the physics layer provides one.
+    // One fixed step of a level-sized world of 60 bodies.
     private static IEnumerable<(string, double)> PhysicsFigures()
     {
-        yield break;
+        yield return ("physics_step_ms", Engine.Physics.PhysicsBenchmark.MeasureStepMs(60));
     }
 }
