@@ -51,13 +51,15 @@ public sealed class CoinManager : Behaviour
         }
     }
 
-    protected override void OnFirstFrame() => Show(MathF.Truncate(coin).ToString(CultureInfo.InvariantCulture));
+    protected override void OnFirstFrame() => Show(IntegerPart(coin));
 
     /// <summary>Sets the balance to <paramref name="Value"/> and counts the figure up (or down) to it in 1 s.</summary>
     public void Runcoin(float Value)
     {
         AudioController.Intance.DemTien.Play();
-        float from = shown;
+        // A running count goes on from the figure it shows; otherwise the count starts at the balance, which may
+        // have changed outside the wallet (a wiped store).
+        float from = RunCoinTween is { IsActive: true, IsComplete: false } ? shown : coin;
         coin = Value;
         RunCoinTween = Runtime.Tweens.To(() => from, v => shown = v, Value, 1f).SetEase(Ease.Linear)
             .OnComplete(() =>
@@ -74,12 +76,15 @@ public sealed class CoinManager : Behaviour
         CoinEffect();
         while (true)
         {
-            Show(MathF.Truncate(shown).ToString(CultureInfo.InvariantCulture));
+            Show(IntegerPart(shown));
             yield return Wait.Seconds(0.05f);
         }
     }
 
     public void CoinEffect() => Runtime.Tweens.RestartById(TweenIds.Coineffect);
+
+    // Whole digits, truncated toward zero, for any size of balance.
+    private static string IntegerPart(float value) => ((long)value).ToString(CultureInfo.InvariantCulture);
 
     private void Show(string text)
     {

@@ -139,6 +139,33 @@ public sealed class WalletTests : IDisposable
         Assert.Single(host.Runtime.Tweens.IdOperations, o => o.Id == TweenIds.Coineffect);
     }
 
+    [Theory]
+    [InlineData(12.9f, "12")]
+    [InlineData(100000000f, "100000000")]
+    [InlineData(123456792f, "123456792")]
+    public void OnFirstFrame_AnyBalance_ShowsItsWholeDigits(float balance, string expected)
+    {
+        var (_, _, text) = Wallet(balance);
+
+        Assert.Equal(expected, text.Text);
+    }
+
+    [Fact]
+    public void Runcoin_AfterTheStoreWasWiped_CountsFromTheStoredBalance()
+    {
+        var (host, wallet, text) = Wallet(500f);
+        Assert.Equal("500", text.Text);
+        host.Runtime.Prefs.DeleteAll();
+
+        wallet.Runcoin(wallet.coin + 20f);
+        host.Seconds(0.5f);
+
+        Assert.InRange(Shown(text), 8f, 12f);
+        host.Seconds(0.55f);
+        Assert.Equal("20", text.Text);
+        Assert.Equal(20f, wallet.coin);
+    }
+
     [Fact]
     public void OnCreate_NoStoredBalance_StoresZero()
     {
