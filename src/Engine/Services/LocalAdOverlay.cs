@@ -57,6 +57,9 @@ internal sealed class LocalAdOverlay : Behaviour
         bool rewarded = format != AdFormat.Interstitial;
         headline.Text = rewarded ? "WATCH TO EARN YOUR REWARD" : "TEST ADVERTISEMENT";
         art.Color = rewarded ? Reward : Accent;
+        // A rewarded ad has its close button from the start, so its countdown sits in the other corner.
+        countdown.GetComponent<RectTransform>()!.Place(
+            rewarded ? new Vector2(0f, 1f) : new Vector2(1f, 1f), new Vector2(rewarded ? 90f : -90f, -110f), new Vector2(120f, 120f));
         shownSeconds = -1;
         shownStatus = "";
         fullscreen.SetActive(true);
