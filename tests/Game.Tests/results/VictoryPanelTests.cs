@@ -1,5 +1,6 @@
 using Engine.Services;
 using Game.meta;
+using Game.platform;
 using Game.results;
 using Game.Tests.Scenes;
 
@@ -37,6 +38,26 @@ public class VictoryPanelTests
     {
         Assert.True(w.RunUntil(() => w.Gp.LoadPanel.ActiveSelf, max), "the next level did not start");
         return w.Time - from;
+    }
+
+    [Fact]
+    public void RunCoinVictory_Untouched_CountsTheRewardUpAfterOneSecondWithTheCounterSound()
+    {
+        var w = Start(interstitialDue: false);
+        var panel = Open(w);
+        int counts = w.Plays(GameSounds.DemTien);
+
+        // The count-up was asked for 0.2 s after opening and waits 1 s: at 0.6 s nothing is counted yet.
+        Assert.Equal("0", panel.CoinTextVictory!.Text);
+        Assert.Equal(counts, w.Plays(GameSounds.DemTien));
+        w.Seconds(0.7f);
+        Assert.Equal(counts + 1, w.Plays(GameSounds.DemTien));
+        Assert.InRange(int.Parse(panel.CoinTextVictory.Text), 1, 4);
+        w.Seconds(0.5f);
+        Assert.InRange(int.Parse(panel.CoinTextVictory.Text), 10, 13);
+        w.Seconds(0.6f);
+        Assert.Equal("20", panel.CoinTextVictory.Text);
+        Assert.Equal(Balance, w.R.Prefs.GetCoin());
     }
 
     [Theory]
