@@ -321,6 +321,12 @@ public sealed class BallControll : Behaviour
                 audio.Ohkhinemtruot.Play();
                 audio.Nemrangoai.Play();
                 yield return Wait.Seconds(2f);
+                // Play was unlocked above: a ball thrown since then and still untouched must not be snatched
+                // back mid-flight, or no contact would ever judge it and play would stay locked.
+                if (gp.lockGamePlay && !gp.checkWinLostlocked)
+                {
+                    yield break;
+                }
                 gp.ReturnBallPos();
             }
         }

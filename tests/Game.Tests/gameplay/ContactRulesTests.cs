@@ -170,4 +170,29 @@ public class ContactRulesTests
         Assert.True(w.RunUntil(() => w.Gp.LostPanel.ActiveSelf, 4f));
         Assert.InRange(w.Time - contact, 3.0 - 2 * Frame, 3.0 + 2 * Frame);
     }
+
+    [Fact]
+    public void Challenge_BallThrownBeforeTheHandBack_KeepsFlyingAndIsJudged()
+    {
+        var w = GameWorld.Start(level: 1, challengeLevel: 1);
+        w.Gp.LoadMode();
+        w.WaitReady();
+        var miss = new Vector3(0f, 0.3f, 26f);
+        w.ThrowAt(miss);
+        double first = w.UntilFirstContact();
+        // Play unlocks with the "Lost" pose 3 s after the contact; the ball still lies where it fell.
+        Assert.True(w.RunUntil(() => !w.Gp.lockGamePlay, 4f));
+        Assert.NotSame(w.Player.BallHand, w.Ball.Parent);
+        w.Seconds(1.2f);
+
+        // Thrown again from where it lies; the first judgement's hand-back falls due while it flies.
+        w.ThrowAt(miss);
+        Assert.True(w.Gp.lockGamePlay);
+        Assert.False(w.Gp.checkWinLostlocked);
+        Assert.True(w.RunUntil(() => w.Time - first > 5.1, 1f));
+        Assert.NotSame(w.Player.BallHand, w.Ball.Parent);
+        Assert.True(w.RunUntil(() => w.Gp.checkWinLostlocked, 4f), "the second throw never touched anything");
+        Assert.Equal(0, w.Gp.Ballvalue);
+        Assert.True(w.RunUntil(() => w.Gp.LostPanel.ActiveSelf, 5f));
+    }
 }
