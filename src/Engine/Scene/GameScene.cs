@@ -275,7 +275,8 @@ public sealed class GameScene
         Snapshot();
         foreach (var b in frameBuffer)
         {
-            if (!b.FirstFrameDone && b.CreatedFrame < frame && Runs(b))
+            // An object destroyed before its first frame (a duplicate singleton) never starts.
+            if (!b.FirstFrameDone && b.CreatedFrame < frame && Runs(b) && !DoomedBranch(b.Object))
             {
                 b.FirstFrameDone = true;
                 b.OnFirstFrame();
@@ -296,6 +297,18 @@ public sealed class GameScene
     }
 
     // Enabled, on an active object of this scene that is not destroyed (a detached object gets no frames).
+    private static bool DoomedBranch(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o.DestroyPending)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private bool Runs(Behaviour b) => b.Enabled && b.Home == this && b.Object.LifecycleActive && b.Object.SceneRef == this;
 
     private void Snapshot()

@@ -36,6 +36,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ObjectDestroyedBeforeItsFirstFrame_NeverStarts_NorDoItsChildren()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var scene = host.Load("s", 1, _ => { });
+        var parent = scene.Create("p");
+        parent.AddComponent(new Recorder(log, "p"));
+        var child = scene.Create("c");
+        child.SetParent(parent);
+        child.AddComponent(new Recorder(log, "c"));
+        var keeper = scene.Create("k");
+        keeper.AddComponent(new Recorder(log, "k"));
+        host.Runtime.Destroy(parent);
+
+        host.Frame();
+        host.Frame();
+
+        Assert.DoesNotContain("p:first", log);
+        Assert.DoesNotContain("c:first", log);
+        Assert.Contains("p:destroy", log);
+        Assert.Contains("c:destroy", log);
+        Assert.Contains("k:first", log);
+    }
+
+    [Fact]
     public void FirstFrame_RunsOnTheFrameAfterCreation_EvenWhenCreatedDuringAFrame()
     {
         var host = new HeadlessHost();

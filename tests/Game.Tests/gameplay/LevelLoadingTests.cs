@@ -28,6 +28,21 @@ public class LevelLoadingTests
     }
 
     [Fact]
+    public void SecondController_DestroysItsOwnObject_AndTheLevelPlaysOn()
+    {
+        var w = GameWorld.Start(level: 2);
+        var level = w.Level;
+        var second = w.R.ActiveScene.Create("GamePlay2").AddComponent<GamePlaycontroll>();
+        w.Host.Seconds(2f);
+        Assert.True(second.Object.Destroyed);
+        Assert.Same(w.Gp, GamePlaycontroll.Instance);
+        Assert.Same(level, w.Level);
+        Assert.False(level.Destroyed);
+        Assert.False(w.Gp.LoadPanel.ActiveSelf);
+        Assert.Equal(2, w.R.Prefs.GetInt("Level"));
+    }
+
+    [Fact]
     public void Build_PutsARestingBallInTheHandAndResetsTheTurn()
     {
         var w = GameWorld.Start(level: 1);
@@ -71,6 +86,24 @@ public class LevelLoadingTests
         var w = GameWorld.Start(level: 5);
         Assert.Equal(5, w.Gp.CurrentTemplate);
         Assert.Equal("Level 5", w.Gp.LvTextVictoryPanel.Text);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void ChallengeBuild_TitleWithColonAndOneBallPerDefender_WhetherOrNotPastTheLastTemplate(int stored)
+    {
+        var w = GameWorld.Start(level: 1, challengeLevel: stored);
+        w.Gp.LoadMode();
+        w.WaitReady();
+        Assert.Equal("Level : " + stored, w.Gp.LvTextVictoryPanel.Text);
+        Assert.Equal(1, w.Gp.CurrentTemplate);
+        Assert.Equal(stored, w.Gp.LevelChallenge);
+        Assert.Equal(stored, w.R.Prefs.GetInt("LevelChallenge"));
+        Assert.Equal(2, w.Gp.Enemyvalue);
+        Assert.Equal(2, w.Gp.Ballvalue);
+        Assert.Equal(0, w.Gp.EnemyAttacked);
+        Assert.Empty(w.Gp.GoalList);
     }
 
     [Fact]
