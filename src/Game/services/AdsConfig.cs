@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Engine;
 using Engine.Services;
@@ -116,6 +117,29 @@ public sealed record AdsConfig
             }
             return config with { Network = network };
         }
+    }
+
+    // A record prints every member by default; the account's key and ad units must not reach a log that way.
+    private bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append("SdkKey = ").Append(SdkKey.Length == 0 ? "(none)" : "(set)");
+        builder.Append(", AdUnits = ").Append(AdUnitsSet()).Append(" of 4 set");
+        builder.Append(", TestMediation = ").Append(TestMediation);
+        builder.Append(", Network = ").Append(Network);
+        return true;
+    }
+
+    private int AdUnitsSet()
+    {
+        int n = 0;
+        foreach (string unit in new[] { BannerAdUnitId, InterstitialAdUnitId, RewardedAdUnitId, RewardedInterstitialAdUnitId })
+        {
+            if (unit.Length > 0)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     /// <summary>True for 86 letters and digits, the form of a mediation account's SDK key.</summary>

@@ -116,6 +116,21 @@ public sealed class AdsConfigTests : IDisposable
     }
 
     [Fact]
+    public void AdsConfig_PrintableForm_HidesTheKeyAndAdUnits()
+    {
+        string key = new string('Q', 43) + new string('9', 43);
+        var c = AdsConfig.Parse($$"""{ "sdkKey": "{{key}}", "bannerAdUnitId": "0123456789abcdef", "interstitialAdUnitId": "fedcba9876543210", "rewardedAdUnitId": "00112233aabbccdd", "testMediation": true }""", "ads.json");
+
+        string text = c.ToString();
+
+        foreach (string secret in new[] { key, "0123456789abcdef", "fedcba9876543210", "00112233aabbccdd" })
+        {
+            Assert.DoesNotContain(secret, text, StringComparison.Ordinal);
+        }
+        Assert.Contains("TestMediation = True", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Analytics_DataFolder_AppendsOneJsonLinePerCall()
     {
         var device = new TestDevice { Now = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local) };
