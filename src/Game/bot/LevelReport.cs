@@ -1,0 +1,15 @@
+using System.Globalization;
+
+namespace Game.bot;
+
+/// <summary>How one level went: "won", "lost" (not won within its tries) or "softlock" (play stalled).</summary>
+public sealed record LevelReport(string Mode, int Level, string Result, int Attempts, int Throws, long Frames)
+{
+    public const string Won = "won";
+    public const string Lost = "lost";
+    public const string SoftLock = "softlock";
+
+    /// <summary>One JSON object on one line, keys in a fixed order.</summary>
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"mode\":\"{Mode}\",\"level\":{Level},\"result\":\"{Result}\",\"attempts\":{Attempts},\"throws\":{Throws},\"frames\":{Frames}}}");
+}
