@@ -17,6 +17,9 @@ public sealed class WindowHost : IDisposable
     private static WindowHost? openHost;
     private bool closeRequested;
 
+    /// <summary>Milliseconds the last frame's simulation took (the game's own frame, without drawing).</summary>
+    public double LastSimMs { get; private set; }
+
     /// <summary>Makes a host for <paramref name="runtime"/>; nothing opens until <see cref="Open"/> or <see cref="Run"/>.</summary>
     public WindowHost(Runtime runtime, WindowOptions? options = null)
     {
@@ -143,7 +146,9 @@ public sealed class WindowHost : IDisposable
         }
         dt = MathF.Min(dt, Options.MaxFrameTime > 0f ? Options.MaxFrameTime : 0.1f);
         PublishScreenSize();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Runtime.Frame(dt);
+        LastSimMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         FrameCount++;
         Options.FrameCallback?.Invoke(this);
         bool shot = Options.ScreenshotPath != null && FrameCount == Math.Max(1, Options.ScreenshotFrame);

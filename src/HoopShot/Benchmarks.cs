@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Engine;
-using Engine.Hosting;
 
 namespace HoopShot;
 
@@ -13,22 +11,25 @@ public static class Benchmarks
     /// <summary>Frames measured for the simulation figures when --frames is not given.</summary>
     public const int DefaultFrames = 600;
 
-    /// <summary>Figures that need no window: the game's simulation on the fixed clock and the process's memory.</summary>
-    public static IReadOnlyList<(string Name, double Value)> Headless(HeadlessHost host, int frames, double startupMs)
+    /// <summary>
+    /// Figures that need no window: start-up, the play figures of a headless bot run, a physics step of a level-sized
+    /// world, and the process's memory.
+    /// </summary>
+    public static IReadOnlyList<(string Name, double Value)> Headless(BotRun run, PlayProbe probe, double startupMs)
     {
-        var figures = new List<(string, double)> { ("startup_to_first_frame_ms", startupMs) };
-        host.Frames(Math.Min(120, frames));
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        var figures = new List<(string, double)>
         {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        figures.Add(("sim_ms_per_frame", Median(times)));
-        figures.Add(("frame_alloc_bytes", allocated / (double)frames));
+            ("startup_to_first_frame_ms", startupMs),
+            ("sim_ms_per_frame", run.Summary.SimMsPerFrame),
+            ("alloc_bytes_per_frame", probe.SteadyAllocBytesPerFrame),
+            ("level_build_ms", probe.LevelBuildMs),
+            ("level_build_max_ms", probe.LevelBuildMaxMs),
+            ("arc_error_cm", probe.ArcErrorCm),
+            ("arc_throws_measured", probe.ThrowsMeasured),
+            ("bot_levels", run.Summary.Levels),
+            ("bot_won", run.Summary.Won),
+            ("bot_softlocks", run.Summary.SoftLocks),
+        };
         figures.AddRange(PhysicsFigures());
         using var process = Process.GetCurrentProcess();
         figures.Add(("peak_memory_bytes", process.PeakWorkingSet64));

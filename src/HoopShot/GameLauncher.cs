@@ -40,35 +40,10 @@ public sealed class GameLauncher
         runtime.Scenes.Load(Game.Scenes.GameScenes.Boot);
     }
 
-    /// <summary>Flags that parse but that no part of the game serves yet (each helper removes its own).</summary>
-    public static IReadOnlyList<string> NotYetServed(Options options)
-    {
-        var flags = new List<string>();
-        if (options.Bot)
-        {
-            flags.Add("--bot");
-        }
-        if (options.Levels != null)
-        {
-            flags.Add("--levels");
-        }
-        if (options.Challenge != null)
-        {
-            flags.Add("--challenge");
-        }
-        return flags;
-    }
-
     /// <summary>Runs the game; returns the exit code.</summary>
     public int Run()
     {
         long started = Stopwatch.GetTimestamp();
-        var unserved = NotYetServed(options);
-        if (unserved.Count > 0)
-        {
-            error.WriteLine($"hoopshot: {string.Join(", ", unserved)}: not available in this build yet");
-            return ExitCodes.Failure;
-        }
         // Synthesising the sounds takes a moment: do it while the store and the window open.
         var sounds = Task.Run(GameSounds.Synthesize);
         var log = new Logger();
@@ -139,6 +114,12 @@ public sealed class GameLauncher
         var runtime = host.Runtime;
         Prepare(runtime, sounds);
         runtime.Log.Info("Audio: headless, sounds are recorded and not played");
+        if (options.Bot)
+        {
+            var session = new BotSession(options, runtime, output);
+            BuildScenes(runtime);
+            return session.RunHeadless(new PlayProbe(host), options.Frames).ExitCode;
+        }
         BuildScenes(runtime);
         host.Frames(options.Frames ?? 0);
         runtime.Log.Info($"Ran {runtime.Clock.FrameCount} frames headless");
@@ -150,12 +131,15 @@ public sealed class GameLauncher
         var runtime = new Runtime(runtimeOptions);
         var device = Prepare(runtime, sounds);
         int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
+        // The bot's scripted pointer takes the place of the mouse; it must be in before the window attaches its own.
+        var session = options.Bot ? new BotSession(options, runtime, output) : null;
         using var host = new WindowHost(runtime, new WindowOptions
         {
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = frames ?? 1,
             MaxFrames = frames ?? 0,
             TargetFps = device.TargetFrameRate,
+            FrameCallback = session == null ? null : session.AfterWindowFrame,
         });
         host.Open();
         device.TargetFrameRateChanged += fps => Raylib_cs.Raylib.SetTargetFPS(fps);
@@ -170,6 +154,7 @@ public sealed class GameLauncher
             runtime.Audio.StopAll();
             runtime.Audio.Backend.Dispose();
         }
+        int botExit = session?.Finish().ExitCode ?? ExitCodes.Ok;
         if (options.Screenshot != null)
         {
             if (host.SavedScreenshot == null)
@@ -179,18 +164,25 @@ public sealed class GameLauncher
             }
             runtime.Log.Info($"Saved the screenshot {host.SavedScreenshot} (frame {frames})");
         }
-        return ExitCodes.Ok;
+        return botExit;
     }
 
     private int RunBench(RuntimeOptions runtimeOptions, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds, long started)
     {
         var host = new HeadlessHost(runtimeOptions);
         Prepare(host.Runtime, sounds);
+        // The play figures come from one bot run over the levels asked for, or over every shipped level.
+        var botOptions = options.Levels == null && options.Challenge == null
+            ? options with { Levels = new LevelRange(1, 30), Challenge = new LevelRange(1, 10) }
+            : options;
+        var session = new BotSession(botOptions, host.Runtime, TextWriter.Null);
         BuildScenes(host.Runtime);
-        host.Frame();
+        var probe = new PlayProbe(host);
+        probe.Frame();
         double startupMs = Stopwatch.GetElapsedTime(ProcessStart() ?? started).TotalMilliseconds;
+        var run = session.RunHeadless(probe, options.Frames);
+        Benchmarks.Print(output, Benchmarks.Headless(run, probe, startupMs));
         int frames = options.Frames ?? Benchmarks.DefaultFrames;
-        Benchmarks.Print(output, Benchmarks.Headless(host, frames, startupMs));
         if (options.Headless)
         {
             return ExitCodes.Ok;

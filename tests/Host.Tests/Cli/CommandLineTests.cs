@@ -129,7 +129,7 @@ public sealed class CommandLineTests
         var names = lines.Select(l => l[..l.IndexOf(':')]).ToList();
         Assert.Equal(names.Distinct().Count(), names.Count);
         Assert.Contains("sim_ms_per_frame", names);
-        Assert.Contains("frame_alloc_bytes", names);
+        Assert.Contains("alloc_bytes_per_frame", names);
         Assert.Contains("peak_memory_bytes", names);
         Assert.DoesNotContain("render_frame_ms", names);
     }
