@@ -19,20 +19,12 @@ public sealed class CameraController : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(instance, this))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        instance = this;
+        Singleton.Claim(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null!;
-        }
+        Singleton.Release(ref instance, this);
     }
 
     /// <summary>Flies the rig after the ball, 10 units beyond the aim point, then returns.</summary>

@@ -13,20 +13,12 @@ public sealed class InfomationBall : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(intance, this))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        intance = this;
+        Singleton.Claim(ref intance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(intance, this))
-        {
-            intance = null!;
-        }
+        Singleton.Release(ref intance, this);
     }
 
     protected override void OnFirstFrame()

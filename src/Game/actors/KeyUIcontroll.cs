@@ -17,20 +17,12 @@ public sealed class KeyUIcontroll : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(intance, this))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        intance = this;
+        Singleton.Claim(ref intance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(intance, this))
-        {
-            intance = null!;
-        }
+        Singleton.Release(ref intance, this);
     }
 
     /// <summary>A key was collected; <paramref name="Keyvalue"/> is the new count (1 for the first).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using Game.gameplay;
 
 namespace Game.actors;
 
@@ -36,20 +37,12 @@ public sealed class ObjectPooler : Behaviour
 
     protected override void OnCreate()
     {
-        if (IsLiveOther(Instance))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        Instance = this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null!;
-        }
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void OnFirstFrame() => BuildPools();
@@ -179,12 +172,4 @@ public sealed class ObjectPooler : Behaviour
         queue.Enqueue(obj);
         return obj;
     }
-
-    // A registered pooler counts only while its object lives in this same running game.
-    private bool IsLiveOther(ObjectPooler? registered) =>
-        registered != null
-        && !ReferenceEquals(registered, this)
-        && registered.IsAttached
-        && !registered.Object.Destroyed
-        && registered.RuntimeOrNull == RuntimeOrNull;
 }

@@ -107,10 +107,7 @@ public sealed partial class GamePlaycontroll : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null!;
-        }
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void OnFirstFrame()

@@ -23,4 +23,28 @@ public static class Singleton
         Runtime? a = registered.RuntimeOrNull;
         return a != null && a == self.RuntimeOrNull;
     }
+
+    /// <summary>
+    /// Registers <paramref name="self"/> in <paramref name="slot"/>, unless a live other instance holds it: then the
+    /// newcomer's object is destroyed and false returned.
+    /// </summary>
+    public static bool Claim<T>(ref T slot, T self) where T : Component
+    {
+        if (IsLiveOther(slot, self))
+        {
+            self.Runtime.Destroy(self.Object);
+            return false;
+        }
+        slot = self;
+        return true;
+    }
+
+    /// <summary>Empties <paramref name="slot"/> if <paramref name="self"/> holds it (a duplicate leaves the registered one alone).</summary>
+    public static void Release<T>(ref T slot, T self) where T : Component
+    {
+        if (ReferenceEquals(slot, self))
+        {
+            slot = null!;
+        }
+    }
 }

@@ -31,12 +31,10 @@ public sealed class AudioController : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(Intance, this))
+        if (!Singleton.Claim(ref Intance, this))
         {
-            Runtime.Destroy(Object);
             return;
         }
-        Intance = this;
         var board = Runtime.Audio;
         GameSounds.Register(board);
         SoundSource S(string name) => board.Source(name)!;
@@ -67,9 +65,6 @@ public sealed class AudioController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Intance, this))
-        {
-            Intance = null!;
-        }
+        Singleton.Release(ref Intance, this);
     }
 }

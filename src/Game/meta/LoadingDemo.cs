@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine.Scene;
 using Engine.Time;
 using Engine.UI;
+using Game.gameplay;
 
 namespace Game.meta;
 
@@ -30,10 +31,7 @@ public sealed class LoadingDemo : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null!;
-        }
+        Singleton.Release(ref instance, this);
     }
 
     /// <summary>Interface binding: loads the game scene.</summary>

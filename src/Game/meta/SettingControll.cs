@@ -32,21 +32,16 @@ public sealed class SettingControll : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(Intance, this))
+        if (!Singleton.Claim(ref Intance, this))
         {
-            Runtime.Destroy(Object);
             return;
         }
-        Intance = this;
         OnSetting = false;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Intance, this))
-        {
-            Intance = null!;
-        }
+        Singleton.Release(ref Intance, this);
     }
 
     public void Setting(bool value)

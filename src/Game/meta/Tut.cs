@@ -10,20 +10,12 @@ public sealed class Tut : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(intance, this))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        intance = this;
+        Singleton.Claim(ref intance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(intance, this))
-        {
-            intance = null!;
-        }
+        Singleton.Release(ref intance, this);
     }
 
     public void OpenTut() => Runtime.Tweens.RestartById(TweenIds.Tut);

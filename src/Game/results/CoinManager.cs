@@ -45,10 +45,7 @@ public sealed class CoinManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(intance, this))
-        {
-            intance = null!;
-        }
+        Singleton.Release(ref intance, this);
     }
 
     protected override void OnFirstFrame() => Show(IntegerPart(coin));

@@ -24,20 +24,12 @@ public sealed class LostPanelControll : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(Instance, this))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        Instance = this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null!;
-        }
+        Singleton.Release(ref Instance, this);
     }
 
     public void RunClock()

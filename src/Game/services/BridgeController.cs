@@ -53,22 +53,17 @@ public sealed class BridgeController : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(instance, this))
+        if (!Singleton.Claim(ref instance, this))
         {
-            Runtime.Destroy(Object);
             return;
         }
-        instance = this;
         Runtime.KeepAcrossLoads(Object);
         devKeys = Runtime.Services.Get<DeveloperOptions>()?.DevKeys ?? false;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null!;
-        }
+        Singleton.Release(ref instance, this);
     }
 
     protected override void OnFrame()

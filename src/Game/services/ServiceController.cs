@@ -32,22 +32,17 @@ public sealed class ServiceController : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(instance, this))
+        if (!Singleton.Claim(ref instance, this))
         {
-            Runtime.Destroy(Object);
             return;
         }
-        instance = this;
         Runtime.KeepAcrossLoads(Object);
         InitServices();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null!;
-        }
+        Singleton.Release(ref instance, this);
     }
 
     protected override void OnFirstFrame()

@@ -47,20 +47,12 @@ public sealed class GiftPanel : Behaviour
     {
         canreset = 0;
         humangift = false;
-        if (Singleton.IsLiveOther(intance, this))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        intance = this;
+        Singleton.Claim(ref intance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(intance, this))
-        {
-            intance = null!;
-        }
+        Singleton.Release(ref intance, this);
     }
 
     protected override void OnFirstFrame()

@@ -93,10 +93,7 @@ public class ShopControll : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Intance, this))
-        {
-            Intance = null!;
-        }
+        Singleton.Release(ref Intance, this);
     }
 
     protected override void OnFirstFrame()
