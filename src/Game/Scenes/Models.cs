@@ -189,10 +189,11 @@ public static class Models
         }
     }
 
-    /// <summary>A defender: figure in red, collider tagged "Enemy", a body frozen until the ball knocks it, a waving animation.</summary>
+    /// <summary>A defender: figure in red, collider tagged "Enemy" on the standing defenders' layer, a body frozen until the ball knocks it, a waving animation.</summary>
     public static void Defender(SceneObject obj)
     {
         obj.Tag = Tags.Enemy;
+        obj.Layer = Layers.Enemy;
         Figure(obj, DefenderColors);
         var col = obj.AddComponent<CapsuleCollider>();
         col.Radius = 0.38f;

@@ -70,6 +70,8 @@ public static class SceneSettings
         (Layers.Ball, Layers.EnemyDieChallenge),
         (Layers.EnemyDieChallenge, Layers.EnemyDieChallenge),
         (Layers.EnemyDie, Layers.EnemyDieChallenge),
+        // A body knocked down in a challenge must not knock a standing defender out of the ball's reach.
+        (Layers.EnemyDieChallenge, Layers.Enemy),
         (Layers.UI, Layers.Default),
         (Layers.UI, Layers.Ball),
         (Layers.UI, Layers.Outbound),

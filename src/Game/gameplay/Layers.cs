@@ -5,6 +5,10 @@ public static class Layers
 {
     public const string Default = "Default";
     public const string Ball = "Ball";
+
+    /// <summary>A standing defender (the ball has not knocked it down).</summary>
+    public const string Enemy = "Enemy";
+
     public const string Outbound = "Outbound";
     public const string EnemyDie = "EnemyDie";
     public const string EnemyDieChallenge = "EnemyDieChallenge";

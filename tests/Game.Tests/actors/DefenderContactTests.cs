@@ -29,7 +29,7 @@ public class DefenderContactTests
         defender.Position = new Vector3(-4f, -0.05f, 6f);
         w.Seconds(0.5f);
         Assert.Same(parent, defender.Parent);
-        Assert.Equal(Layers.Default, defender.Layer);
+        Assert.Equal(Layers.Enemy, defender.Layer);
 
         DropCrateOn(w, defender);
         Assert.True(w.RunUntil(() => defender.Layer == Layers.EnemyDie, 3f));
@@ -52,5 +52,31 @@ public class DefenderContactTests
         double touched = w.Time;
         Assert.True(w.RunUntil(() => defender.Layer == Layers.EnemyDieChallenge, 1f));
         Assert.InRange(w.Time - touched, 0.2, 0.3);
+    }
+
+    [Fact]
+    public void Challenge_AKnockedDownDefenderFallingOnAStandingOne_LeavesItInPlayForTheBall()
+    {
+        var w = GameWorld.Start(level: 1, challengeLevel: 1);
+        w.Gp.LoadMode();
+        w.WaitReady();
+        var far = w.Level.Find("Enemies/DefenderFar")!;
+        var near = w.Level.Find("Enemies/DefenderNear")!;
+        var nearParent = near.Parent;
+        w.ThrowAt(far.Position + new Vector3(0f, 1.2f, 0f));
+        Assert.True(w.RunUntil(() => far.GetComponent<EnemyControll>()!.Attack, 5f), "the far defender was not hit");
+
+        // The knocked-down body drops onto the defender still standing.
+        far.Position = near.Position + new Vector3(0f, 2.4f, 0f);
+        far.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, -4f, 0f);
+        w.Seconds(1.5f);
+        Assert.True(far.Position.Y < 1.5f, "the body did not come down");
+        Assert.Same(nearParent, near.Parent);
+        Assert.Equal(Layers.Enemy, near.Layer);
+
+        Assert.True(w.RunUntil(() => !w.Gp.lockGamePlay && w.Player.BallHand.ChildCount > 0, 10f));
+        w.ThrowAt(near.Position + new Vector3(0f, 1.2f, 0f));
+        Assert.True(w.RunUntil(() => near.GetComponent<EnemyControll>()!.Attack, 5f), "the ball passed through the standing defender");
+        Assert.True(w.RunUntil(() => w.Gp.VictoryPanel.ActiveSelf, 6f));
     }
 }
