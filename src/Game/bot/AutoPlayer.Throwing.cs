@@ -19,6 +19,8 @@ public sealed partial class AutoPlayer
     private readonly ShotPlanner planner;
     private readonly List<(Collider Collider, ShapeProxy Shape)> solids = new();
     private SceneObject? level;
+    private SceneObject? knockedOut;
+    private SceneObject? field;
     private GamePlaycontroll.GameMode builtMode;
     private int builtNumber;
     private double builtAt;
@@ -49,6 +51,8 @@ public sealed partial class AutoPlayer
         if (current != level)
         {
             level = current;
+            knockedOut = gp.ParentTrigerOjb;
+            field = gp.GamePlay;
             builtAt = runtime.Clock.Time;
             builtMode = gp.Mode;
             builtNumber = gp.Mode == GamePlaycontroll.GameMode.normal ? gp.Level : gp.LevelChallenge;
@@ -65,16 +69,6 @@ public sealed partial class AutoPlayer
                     job.StartFrame = Frames;
                     lastEvent = Now;
                 }
-            }
-        }
-        if (!double.IsNaN(plannedLaunch) && PlayerControll.Intance.BallHand.ChildCount == 0)
-        {
-            var ballObj = runtime.ActiveScene.FindWithTag(Tags.Ball);
-            var rbb = ballObj?.GetComponent<RigidBody>();
-            if (rbb != null && rbb.Velocity.LengthSquared() > 1f)
-            {
-                runtime.Log.Info($"bot-debug: launch planned {plannedLaunch:0.0000} seen {runtime.Clock.Time:0.0000} pos {ballObj!.Position}");
-                plannedLaunch = double.NaN;
             }
         }
         var thrower = PlayerControll.Intance.Object.Position;
@@ -207,11 +201,8 @@ public sealed partial class AutoPlayer
             Holds = holds,
         };
         input.Press(press);
-        plannedLaunch = launchAt;
         return true;
     }
-
-    internal double plannedLaunch = double.NaN;
 
     // A place on the play field clear of the interface, near the wanted height.
     private Vector2 PressPoint(Vector2 screen, float share)
@@ -262,17 +253,29 @@ public sealed partial class AutoPlayer
         return false;
     }
 
-    private bool Live(Collider c) => c.Enabled && !c.Object.Destroyed && c.Object.ActiveInHierarchy && level != null && c.Object.IsChildOf(level);
+    // Still in play for the ball: part of the level, or knocked out of it (a knocked-out object that still stands in the
+    // field, such as a defender bumped by a crate, goes on moving and blocking) on a layer the ball collides with.
+    private bool Live(Collider c) =>
+        c.Enabled && !c.Object.Destroyed && c.Object.ActiveInHierarchy && level != null
+        && (c.Object.IsChildOf(level) || (knockedOut != null && c.Object.IsChildOf(knockedOut)))
+        && runtime.Physics.LayersCollide(Layers.Ball, c.Object.Layer);
+
+    // The motion of an object as far as its behaviours tell, known only from the moment it last changed hands.
+    private Rhythm RhythmOf(SceneObject obj)
+    {
+        var r = Rhythm.Of(obj, level!, builtAt, 1f / 60f);
+        double moved = history.MovedOutAt(obj);
+        return moved > r.SteadyFrom ? r with { SteadyFrom = moved } : r;
+    }
 
     private List<ShotPlanner.Obstacle> Obstacles()
     {
         var list = new List<ShotPlanner.Obstacle>(solids.Count);
-        float frame = 1f / 60f;
         foreach (var (c, shape) in solids)
         {
             if (Live(c))
             {
-                list.Add(new ShotPlanner.Obstacle(c.Object, shape, Rhythm.Of(c.Object, level!, builtAt, frame)));
+                list.Add(new ShotPlanner.Obstacle(c.Object, shape, RhythmOf(c.Object), field != null && c.Object.IsChildOf(field)));
             }
         }
         return list;
@@ -281,11 +284,10 @@ public sealed partial class AutoPlayer
     private List<ShotPlanner.Target> Targets(GamePlaycontroll gp)
     {
         var list = new List<ShotPlanner.Target>();
-        float frame = 1f / 60f;
         if (gp.Mode == GamePlaycontroll.GameMode.normal)
         {
             var hoop = gp.GoalList[gp.Goalattacked];
-            list.Add(new ShotPlanner.Target(hoop, new[] { Vector3.Zero }, Rhythm.Of(hoop, level!, builtAt, frame), true, new HashSet<SceneObject>(), 0f));
+            list.Add(new ShotPlanner.Target(hoop, new[] { Vector3.Zero }, RhythmOf(hoop), true, new HashSet<SceneObject>(), 0f));
             return list;
         }
         // Any standing defender the ball touches is down: none of them is in the way of another.
@@ -301,7 +303,7 @@ public sealed partial class AutoPlayer
         // Farthest first: a knocked-down defender flies on, away from the ones still to come.
         foreach (var e in standing)
         {
-            list.Add(new ShotPlanner.Target(e.Object, DefenderAims, Rhythm.Of(e.Object, level, builtAt, frame), false, skip, e.Object.Position.Z));
+            list.Add(new ShotPlanner.Target(e.Object, DefenderAims, RhythmOf(e.Object), false, skip, e.Object.Position.Z));
         }
         return list;
     }

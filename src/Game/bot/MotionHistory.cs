@@ -5,7 +5,7 @@ namespace Game.bot;
 
 /// <summary>
 /// Poses of watched objects, one sample a frame, in the play field's own frame (the aiming tilt does not disturb
-/// them), and where an object will be at a later time: a repeating motion is where it was whole periods earlier.
+/// them; objects off the field are kept in its resting axes), and where an object will be at a later time: a repeating motion is where it was whole periods earlier.
 /// </summary>
 internal sealed class MotionHistory
 {
@@ -14,6 +14,8 @@ internal sealed class MotionHistory
         public required SceneObject Object;
         public required Pose[] Poses;
         public long First;
+        public SceneObject? Top;
+        public double MovedOutAt = double.NegativeInfinity;
     }
 
     private readonly int capacity;
@@ -63,8 +65,33 @@ internal sealed class MotionHistory
         var inverse = Quaternion.Conjugate(field.Rotation);
         foreach (var t in order)
         {
-            t.Poses[slot] = new Pose(field.InverseTransformPoint(t.Object.Position), Quaternion.Normalize(inverse * t.Object.Rotation));
+            // What left the field (knocked out of play) no longer rolls with it: kept in the field's resting axes.
+            t.Poses[slot] = t.Object.IsChildOf(field)
+                ? new Pose(field.InverseTransformPoint(t.Object.Position), Quaternion.Normalize(inverse * t.Object.Rotation))
+                : new Pose(t.Object.Position - field.Position, t.Object.Rotation);
+            var top = TopOf(t.Object);
+            if (t.Top != null && top != t.Top)
+            {
+                t.MovedOutAt = time;
+            }
+            t.Top = top;
         }
+    }
+
+    /// <summary>
+    /// Game time at which <paramref name="obj"/> was last moved to another part of the scene (a defender knocked out of
+    /// its group keeps going from a new parent), or negative infinity. Its earlier motion says nothing of its later one.
+    /// </summary>
+    public double MovedOutAt(SceneObject obj) => tracks.TryGetValue(obj, out var t) ? t.MovedOutAt : double.NegativeInfinity;
+
+    private static SceneObject TopOf(SceneObject obj)
+    {
+        var o = obj;
+        while (o.Parent != null)
+        {
+            o = o.Parent;
+        }
+        return o;
     }
 
     /// <summary>The latest sampled pose of <paramref name="obj"/>; false when it has none.</summary>

@@ -30,8 +30,8 @@ internal sealed class ShotPlanner
     /// <summary>Something to throw at: a hoop's rim centre, or a point on a defender.</summary>
     public sealed record Target(SceneObject Object, IReadOnlyList<Vector3> AimPoints, Rhythm Rhythm, bool IsHoop, IReadOnlySet<SceneObject> Skip, float Priority);
 
-    /// <summary>Something the ball must miss.</summary>
-    public readonly record struct Obstacle(SceneObject Object, ShapeProxy Shape, Rhythm Rhythm);
+    /// <summary>Something the ball must miss; <paramref name="Tilts"/> when it is part of the play field and rolls with it.</summary>
+    public readonly record struct Obstacle(SceneObject Object, ShapeProxy Shape, Rhythm Rhythm, bool Tilts);
 
     /// <summary>A planned throw: the drag in world units, the flight time to the target, how clear its path is.</summary>
     public sealed record Shot(Vector2 Drag, float Flight, float Clearance, float Steepness, bool Ready, SceneObject Target, float Priority)
@@ -271,8 +271,8 @@ internal sealed class ShotPlanner
                 float tau = MathF.Min(flight, i * PathStep);
                 var ball = start + v * tau + new Vector3(0f, 0.5f * g * tau * tau, 0f);
                 bool known = history.TryPoseAt(o.Object, launchAt + tau, o.Rhythm, out var pose);
-                var at = solver.Tilted(origin + pose.Position, tilt);
-                var rot = Quaternion.Normalize(tiltRotation * pose.Rotation);
+                var at = o.Tilts ? solver.Tilted(origin + pose.Position, tilt) : origin + pose.Position;
+                var rot = o.Tilts ? Quaternion.Normalize(tiltRotation * pose.Rotation) : pose.Rotation;
                 var local = Vector3.Transform(ball - at, Quaternion.Conjugate(rot));
                 float gap = o.Shape.Distance(local) - BallRadius;
                 if (!known && gap < 1.5f)
