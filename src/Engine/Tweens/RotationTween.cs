@@ -6,10 +6,10 @@ namespace Engine.Tweens;
 /// <summary>Turns a scene object (world or local rotation) in one of the <see cref="RotateMode"/>s.</summary>
 internal sealed class RotationTween : Tween
 {
-    private readonly SceneObject obj;
-    private readonly bool local;
-    private readonly RotateMode mode;
-    private readonly Vector3 euler;
+    private SceneObject obj;
+    private bool local;
+    private RotateMode mode;
+    private Vector3 euler;
     private Quaternion start;
     private Quaternion end;
     private Vector3 startEuler;
@@ -24,6 +24,23 @@ internal sealed class RotationTween : Tween
         this.euler = euler;
         this.mode = mode;
         Target = obj;
+    }
+
+    /// <summary>A killed recyclable tween made new, as the constructor would.</summary>
+    internal RotationTween Reuse(SceneObject obj, bool local, Vector3 euler, float duration, RotateMode mode)
+    {
+        ResetTween(duration, Ease.OutQuad);
+        this.obj = obj;
+        this.local = local;
+        this.euler = euler;
+        this.mode = mode;
+        start = default;
+        end = default;
+        startEuler = default;
+        axis = default;
+        angle = 0f;
+        Target = obj;
+        return this;
     }
 
     internal override bool IsTargetGone() => obj.Destroyed || base.IsTargetGone();

@@ -6,9 +6,9 @@ namespace Engine.Tweens;
 /// <summary>Moves or scales a scene object, or moves it along one axis.</summary>
 internal sealed class TransformTween : Tween
 {
-    private readonly SceneObject obj;
-    private readonly TransformProperty property;
-    private readonly Vector3 end;
+    private SceneObject obj;
+    private TransformProperty property;
+    private Vector3 end;
     private Vector3 start;
 
     public TransformTween(SceneObject obj, TransformProperty property, Vector3 end, float duration)
@@ -18,6 +18,18 @@ internal sealed class TransformTween : Tween
         this.property = property;
         this.end = end;
         Target = obj;
+    }
+
+    /// <summary>A killed recyclable tween made new, as the constructor would.</summary>
+    internal TransformTween Reuse(SceneObject obj, TransformProperty property, Vector3 end, float duration)
+    {
+        ResetTween(duration, Ease.OutQuad);
+        this.obj = obj;
+        this.property = property;
+        this.end = end;
+        start = default;
+        Target = obj;
+        return this;
     }
 
     internal override bool IsTargetGone() => obj.Destroyed || base.IsTargetGone();

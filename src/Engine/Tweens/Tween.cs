@@ -31,12 +31,16 @@ public abstract class Tween
     private bool killed;
     private float delay;
     private int loops = 1;
+    private bool recyclable;
 
     private protected Tween(float duration, Ease ease)
     {
         Duration = Sanitize(duration);
         Ease = ease;
     }
+
+    /// <summary>Handed out again by the engine for a new tween of its kind once it is killed (see <see cref="SetRecyclable"/>).</summary>
+    public bool IsRecyclable => recyclable;
 
     /// <summary>The engine that runs the tween.</summary>
     internal TweenEngine? Engine { get; set; }
@@ -151,6 +155,16 @@ public abstract class Tween
     public Tween SetAutoKill(bool autoKill = true)
     {
         AutoKill = autoKill;
+        return this;
+    }
+
+    /// <summary>
+    /// Lets the engine reuse this object for a later tween of the same kind once this one is killed, so a tween
+    /// made every frame allocates nothing. Whoever keeps the tween must not use it after its kill.
+    /// </summary>
+    public Tween SetRecyclable(bool recyclable = true)
+    {
+        this.recyclable = recyclable;
         return this;
     }
 
@@ -502,6 +516,36 @@ public abstract class Tween
             f = 1f - f;
         }
         Apply(loop, Easing.Evaluate(Ease, f), forward);
+    }
+
+    /// <summary>Back to the state of a tween just made with <paramref name="duration"/> and <paramref name="ease"/>.</summary>
+    private protected void ResetTween(float duration, Ease ease)
+    {
+        onStart = null;
+        onUpdate = null;
+        onComplete = null;
+        onKill = null;
+        fullPosition = 0.0;
+        delayElapsed = 0.0;
+        delayDone = false;
+        captured = false;
+        startFired = false;
+        playing = true;
+        backwards = false;
+        complete = false;
+        killed = false;
+        delay = 0f;
+        loops = 1;
+        recyclable = false;
+        Duration = Sanitize(duration);
+        Ease = ease;
+        LoopType = LoopType.Restart;
+        Target = null;
+        Id = null;
+        IgnoreTimeScale = false;
+        AutoKill = true;
+        Parent = null;
+        Engine = null;
     }
 
     /// <summary>Reads the start values.</summary>

@@ -22,6 +22,8 @@ public sealed class TweenEngine
     private readonly List<Tween> tweens = new();
     private readonly Dictionary<string, List<Tween>> editor = new(StringComparer.Ordinal);
     private readonly List<(string Id, string Op)> idOperations = new();
+    private readonly Stack<RotationTween> freeRotations = new();
+    private readonly Stack<TransformTween> freeTransforms = new();
     private bool updating;
     private bool dirty;
 
@@ -120,11 +122,11 @@ public sealed class TweenEngine
 
     /// <summary>Turns the object's world rotation to (or, with <see cref="RotateMode.LocalAxisAdd"/>, by) Euler degrees.</summary>
     public Tween Rotate(SceneObject obj, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
-        Add(new RotationTween(NotNull(obj), false, endEuler, duration, mode));
+        Rotation(obj, false, endEuler, duration, mode);
 
     /// <summary>Turns the object's local rotation to (or, with <see cref="RotateMode.LocalAxisAdd"/>, by) Euler degrees.</summary>
     public Tween LocalRotate(SceneObject obj, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
-        Add(new RotationTween(NotNull(obj), true, endEuler, duration, mode));
+        Rotation(obj, true, endEuler, duration, mode);
 
     /// <summary>Moves the object's world position by <paramref name="by"/>; several of these on one object add up.</summary>
     public Tween BlendableMoveBy(SceneObject obj, Vector3 by, float duration) => Add(new BlendableMoveTween(NotNull(obj), false, by, duration));
@@ -322,8 +324,31 @@ public sealed class TweenEngine
         return t;
     }
 
-    private Tween Transform(SceneObject obj, TransformProperty property, Vector3 end, float duration) =>
-        Add(new TransformTween(NotNull(obj), property, end, duration));
+    private Tween Transform(SceneObject obj, TransformProperty property, Vector3 end, float duration)
+    {
+        NotNull(obj);
+        return Add(freeTransforms.TryPop(out var t) ? t.Reuse(obj, property, end, duration) : new TransformTween(obj, property, end, duration));
+    }
+
+    private Tween Rotation(SceneObject obj, bool local, Vector3 endEuler, float duration, RotateMode mode)
+    {
+        NotNull(obj);
+        return Add(freeRotations.TryPop(out var t) ? t.Reuse(obj, local, endEuler, duration, mode) : new RotationTween(obj, local, endEuler, duration, mode));
+    }
+
+    // Only once it has left the list: until then the update may still reach it.
+    private void Recycle(Tween t)
+    {
+        switch (t)
+        {
+            case RotationTween r:
+                freeRotations.Push(r);
+                break;
+            case TransformTween m:
+                freeTransforms.Push(m);
+                break;
+        }
+    }
 
     private int KillMatching(object target, bool complete, bool byObject)
     {
@@ -361,6 +386,10 @@ public sealed class TweenEngine
             if (t.IsActive && t.Parent == null)
             {
                 tweens[w++] = t;
+            }
+            else if (t.Killed && t.IsRecyclable && t.Parent == null)
+            {
+                Recycle(t);
             }
         }
         tweens.RemoveRange(w, tweens.Count - w);

@@ -195,9 +195,8 @@ public sealed class PlayerControll : Behaviour
         Rotatevalue = 25f * dx;
         if (MathF.Abs(Rotatevalue) < 30f)
         {
-            var tilt = Runtime.Tweens.Rotate(gp.GamePlay, new Vector3(0f, 0f, Rotatevalue), 0.02f);
-            RotateGameplay = tilt;
-            tilt.OnComplete(() => tilt.Kill());
+            // A new tilt every frame of the drag: it kills itself at its end (auto-kill) and its object is reused.
+            RotateGameplay = Runtime.Tweens.Rotate(gp.GamePlay, new Vector3(0f, 0f, Rotatevalue), 0.02f).SetAutoKill().SetRecyclable();
         }
 
         if (Lengthx + Lengthy > 0.2f)

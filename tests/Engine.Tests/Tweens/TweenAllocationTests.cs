@@ -71,4 +71,67 @@ public class TweenAllocationTests
         Assert.Equal(0, tweens.ActiveCount);
         Assert.All(objs, o => Assert.Equal(1f, o.LocalPosition.X));
     }
+    [Fact]
+    public void RecyclableTweenMadeEveryFrame_MatchesFreshTweensWithoutAllocating()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        var fresh = bed.Create("fresh");
+        var reused = bed.Create("reused");
+        // Overlapping short tweens, a new one each frame, as a drag does with its tilt.
+        void Frame(int i)
+        {
+            var end = new Vector3(0f, 0f, 20f * MathF.Sin(i * 0.1f));
+            tweens.Rotate(fresh, end, 0.02f);
+            tweens.Rotate(reused, end, 0.02f).SetRecyclable();
+            bed.Host.Frame();
+            Assert.Equal(fresh.Rotation, reused.Rotation);
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            Frame(i);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 30; i < 150; i++)
+        {
+            tweens.Rotate(reused, new Vector3(0f, 0f, 20f * MathF.Sin(i * 0.1f)), 0.02f).SetRecyclable();
+            bed.Host.Frame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.Equal(1, tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void RecycledTween_StartsAsANewOne_AndOnlyRecyclableTweensComeBack()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        var a = bed.Create("a");
+        var b = bed.Create("b", new Vector3(1f, 2f, 3f));
+        int oldCallbacks = 0;
+        var kept = tweens.Move(a, Vector3.One, 1f);
+        var old = tweens.Move(a, Vector3.One, 1f).SetRecyclable().SetDelay(2f).SetLoops(3, LoopType.Yoyo).SetEase(Ease.Linear)
+            .SetId("old").SetIgnoreTimeScale().SetAutoKill(false).OnComplete(() => oldCallbacks++).OnKill(() => oldCallbacks++);
+        kept.Kill();
+        old.Kill();
+        oldCallbacks = 0;
+        bed.Host.Frame();
+
+        var t = tweens.Move(b, new Vector3(1f, 4f, 3f), 1f);
+        Assert.Same(old, t);
+        Assert.NotSame(kept, tweens.Move(a, Vector3.Zero, 0f));
+        Assert.True(t.IsActive && t.IsPlaying && !t.IsComplete && !t.IsRecyclable);
+        Assert.Equal((0f, 1, LoopType.Restart, Ease.OutQuad), (t.Delay, t.Loops, t.LoopType, t.Ease));
+        Assert.Null(t.Id);
+        Assert.Same(b, t.Target);
+        Assert.False(t.IgnoreTimeScale);
+        Assert.True(t.AutoKill);
+        bed.Run(0.5f);
+        // Start read from b now, OutQuad half way: 2 + 2 * 0.75.
+        Assert.Equal(3.5f, b.Position.Y, 3);
+        bed.Run(0.6f);
+        Assert.False(t.IsActive);
+        Assert.Equal(0, oldCallbacks);
+    }
 }
