@@ -329,7 +329,8 @@ public sealed class LocalAdNetwork : IAdNetwork
                 Raise(e);
             }
         }
-        if (IsInitialized)
+        // Copied only when a load finishes: its handlers may ask for more loads.
+        if (IsInitialized && AnyLoadDue(now))
         {
             foreach (var slot in slots.Values.ToArray())
             {
@@ -345,6 +346,18 @@ public sealed class LocalAdNetwork : IAdNetwork
             Raise(Event(AdEventKind.ReceivedReward, showing, 0.0));
         }
         RefreshFullscreen();
+    }
+
+    private bool AnyLoadDue(double now)
+    {
+        foreach (var slot in slots.Values)
+        {
+            if (slot.State == SlotState.Loading && now >= slot.Due - 1e-9)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void StartLoad(Slot slot)

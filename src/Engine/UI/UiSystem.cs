@@ -194,7 +194,7 @@ public sealed class UiSystem
         var down = FindHandler<IUiPointerDownHandler>(hit, out var downComponent);
         if (down != null)
         {
-            Guard(downComponent!, "pointer-down", () => down.PointerDown(pos));
+            Guard(downComponent!, "pointer-down", (down, pos), static s => s.down.PointerDown(s.pos));
         }
         dragHandler = FindHandler(hit, out dragComponent);
         if (dragHandler != null && !dragHandler.UseDragThreshold)
@@ -218,7 +218,7 @@ public sealed class UiSystem
             {
                 var handler = dragHandler;
                 var delta = pos - lastPosition;
-                Guard(dragComponent, "drag", () => handler.Drag(pos, delta));
+                Guard(dragComponent, "drag", (handler, pos, delta), static s => s.handler.Drag(s.pos, s.delta));
             }
         }
         lastPosition = pos;
@@ -229,7 +229,7 @@ public sealed class UiSystem
         dragging = true;
         var handler = dragHandler!;
         var press = pressPosition;
-        Guard(dragComponent!, "begin-drag", () => handler.BeginDrag(press, pos));
+        Guard(dragComponent!, "begin-drag", (handler, press, pos), static s => s.handler.BeginDrag(s.press, s.pos));
         // A drag that belongs to another object (a scroll view around a button) takes the press from the button.
         if (pressedButton != null && pressedButton.Object != dragComponent!.Object)
         {
@@ -259,9 +259,9 @@ public sealed class UiSystem
         if (pos != lastPosition)
         {
             var delta = pos - lastPosition;
-            Guard(dragComponent, "drag", () => handler.Drag(pos, delta));
+            Guard(dragComponent, "drag", (handler, pos, delta), static s => s.handler.Drag(s.pos, s.delta));
         }
-        Guard(dragComponent, "end-drag", () => handler.EndDrag(pos));
+        Guard(dragComponent, "end-drag", (handler, pos), static s => s.handler.EndDrag(s.pos));
     }
 
     private void ClearPress()
@@ -277,11 +277,12 @@ public sealed class UiSystem
         dragComponent = null;
     }
 
-    private void Guard(Component target, string what, Action action)
+    // The handler's arguments travel as state for a static lambda: a capturing one would allocate on every move.
+    private void Guard<TState>(Component target, string what, TState state, Action<TState> action)
     {
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e)
         {
