@@ -144,31 +144,60 @@ public sealed class GameScene
             }
         }
         bool want = obj.SceneRef == this && obj.ActiveInHierarchy && !obj.Destroyed;
+        // Callbacks may add or remove components and children: walk copies (pooled, as activation is frequent).
         if (want && !obj.LifecycleActive)
         {
             obj.LifecycleActive = true;
-            foreach (var c in obj.Components.ToArray())
+            var components = SnapshotPool<Component>.Copy(obj.Components);
+            try
             {
-                if (obj.LifecycleActive && c.Object == obj)
+                foreach (var c in components)
                 {
-                    ActivateComponent(c);
+                    if (obj.LifecycleActive && c.Object == obj)
+                    {
+                        ActivateComponent(c);
+                    }
                 }
+            }
+            finally
+            {
+                SnapshotPool<Component>.Return(components);
             }
         }
         else if (!want && obj.LifecycleActive)
         {
             obj.LifecycleActive = false;
-            foreach (var c in obj.Components.ToArray())
+            var components = SnapshotPool<Component>.Copy(obj.Components);
+            try
             {
-                DeactivateComponent(c);
+                foreach (var c in components)
+                {
+                    DeactivateComponent(c);
+                }
+            }
+            finally
+            {
+                SnapshotPool<Component>.Return(components);
             }
         }
-        foreach (var child in obj.Children.ToArray())
+        if (obj.ChildCount == 0)
         {
-            if (child.Parent == obj)
+            return;
+        }
+        var children = SnapshotPool<SceneObject>.Copy(obj.Children);
+        try
+        {
+            foreach (var child in children)
             {
-                RefreshSubtree(child);
+                if (child.Parent == obj)
+                {
+                    RefreshSubtree(child);
+                }
             }
+        }
+        finally
+        {
+            SnapshotPool<SceneObject>.Return(children);
         }
     }
 

@@ -198,4 +198,41 @@ public class LifecycleTests
         host.Frames(2);
         Assert.Equal(4, r.Frames);
     }
+    [Fact]
+    public void TogglingABranch_CallsEveryEnableAndDisable_WithoutAllocating()
+    {
+        var host = new HeadlessHost();
+        var scene = host.Load("s", 1, _ => { });
+        var root = scene.Create("root");
+        var counters = new List<Counter> { root.AddComponent<Counter>() };
+        for (int i = 0; i < 3; i++)
+        {
+            var child = scene.Create("child" + i, root);
+            counters.Add(child.AddComponent<Counter>());
+            counters.Add(scene.Create("leaf" + i, child).AddComponent<Counter>());
+        }
+        host.Frame();
+        root.SetActive(false);
+        root.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.All(counters, c => Assert.Equal((102, 101), (c.Enables, c.Disables)));
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Enables { get; private set; }
+
+        public int Disables { get; private set; }
+
+        protected internal override void OnEnable() => Enables++;
+
+        protected internal override void OnDisable() => Disables++;
+    }
 }
