@@ -22,6 +22,7 @@ public sealed class TweenEngine
     private readonly List<Tween> tweens = new();
     private readonly Dictionary<string, List<Tween>> editor = new(StringComparer.Ordinal);
     private readonly List<(string Id, string Op)> idOperations = new();
+    private readonly Stack<List<Tween>> groupBuffers = new();
     private readonly Stack<RotationTween> freeRotations = new();
     private readonly Stack<TransformTween> freeTransforms = new();
     private bool updating;
@@ -226,46 +227,56 @@ public sealed class TweenEngine
     /// <summary>Restarts every editor tween of <paramref name="id"/> with its own delay.</summary>
     public void RestartById(string id)
     {
-        foreach (var t in Group(id, "restart"))
+        var group = Group(id, "restart");
+        for (int i = 0; i < group.Count; i++)
         {
-            t.Restart();
+            group[i].Restart();
         }
+        Release(group);
     }
 
     /// <summary>Restarts every editor tween of <paramref name="id"/> with a new delay (kept for later restarts).</summary>
     public void RestartById(string id, float newDelay)
     {
-        foreach (var t in Group(id, "restart"))
+        var group = Group(id, "restart");
+        for (int i = 0; i < group.Count; i++)
         {
-            t.Restart(newDelay);
+            group[i].Restart(newDelay);
         }
+        Release(group);
     }
 
     /// <summary>Plays every editor tween of <paramref name="id"/> from where it is back to its start.</summary>
     public void PlayBackwardsById(string id)
     {
-        foreach (var t in Group(id, "backwards"))
+        var group = Group(id, "backwards");
+        for (int i = 0; i < group.Count; i++)
         {
-            t.PlayBackwards();
+            group[i].PlayBackwards();
         }
+        Release(group);
     }
 
     /// <summary>Plays every editor tween of <paramref name="id"/> from where it is to its end.</summary>
     public void PlayForwardById(string id)
     {
-        foreach (var t in Group(id, "forward"))
+        var group = Group(id, "forward");
+        for (int i = 0; i < group.Count; i++)
         {
-            t.PlayForward();
+            group[i].PlayForward();
         }
+        Release(group);
     }
 
     /// <summary>Jumps every editor tween of <paramref name="id"/> to its end and runs its completion.</summary>
     public void CompleteById(string id)
     {
-        foreach (var t in Group(id, "complete"))
+        var group = Group(id, "complete");
+        for (int i = 0; i < group.Count; i++)
         {
-            t.Complete();
+            group[i].Complete();
         }
+        Release(group);
     }
 
     /// <summary>The live editor tweens of <paramref name="id"/> (empty when none).</summary>
@@ -395,15 +406,27 @@ public sealed class TweenEngine
         tweens.RemoveRange(w, tweens.Count - w);
     }
 
-    private Tween[] Group(string id, string op)
+    // A copy, taken back into the buffers by the caller: completions may kill or register tweens of the same id, or
+    // drive another id meanwhile. A call that throws leaves its buffer to the collector.
+    private void Release(List<Tween> copy)
+    {
+        copy.Clear();
+        groupBuffers.Push(copy);
+    }
+
+    private List<Tween> Group(string id, string op)
     {
         if (idOperations.Count >= MaxIdOperations)
         {
             idOperations.RemoveRange(0, MaxIdOperations / 4);
         }
         idOperations.Add((id, op));
-        // A copy: completions may kill or register tweens of the same id.
-        return id != null && editor.TryGetValue(id, out var group) && group.Count > 0 ? group.ToArray() : Array.Empty<Tween>();
+        var copy = groupBuffers.TryPop(out var buffer) ? buffer : new List<Tween>();
+        if (id != null && editor.TryGetValue(id, out var group))
+        {
+            copy.AddRange(group);
+        }
+        return copy;
     }
 
     private static T NotNull<T>(T value)

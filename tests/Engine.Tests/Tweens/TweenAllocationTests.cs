@@ -134,4 +134,38 @@ public class TweenAllocationTests
         Assert.False(t.IsActive);
         Assert.Equal(0, oldCallbacks);
     }
+    [Fact]
+    public void DrivingEditorTweensById_AllocatesNothing_EvenWhenACompletionDrivesAnotherId()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        var panel = bed.Create("panel");
+        var badge = bed.Create("badge");
+        int badgeRestarts = 0;
+        tweens.RegisterEditor("panel", tweens.Scale(panel, 2f, 0.1f).OnComplete(() => tweens.RestartById("badge")));
+        tweens.RegisterEditor("badge", tweens.LocalMoveX(badge, 3f, 0.1f).OnStart(() => badgeRestarts++));
+        void Drive()
+        {
+            tweens.RestartById("panel");
+            tweens.PlayBackwardsById("badge");
+            tweens.PlayForwardById("badge");
+            tweens.RestartById("panel", 0f);
+            tweens.CompleteById("panel");
+        }
+        Drive();
+        tweens.ClearIdOperations();
+        badgeRestarts = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Drive();
+            tweens.ClearIdOperations();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        // Each completion of the panel restarted the badge, which starts again on its next update.
+        bed.Host.Frame();
+        Assert.Equal(1, badgeRestarts);
+        Assert.Equal(new Vector3(2f), panel.LocalScale);
+    }
 }
