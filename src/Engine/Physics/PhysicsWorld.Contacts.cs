@@ -271,8 +271,26 @@ public sealed partial class PhysicsWorld
                 contactPairs.Remove(pair);
             }
         }
-        triggerPrev.RemoveWhere(p => p.Involves(c));
-        triggerNow.RemoveWhere(p => p.Involves(c));
+        RemovePairsOf(triggerPrev, c);
+        RemovePairsOf(triggerNow, c);
+    }
+
+    // A loop rather than RemoveWhere, whose predicate would capture the collider.
+    private void RemovePairsOf(HashSet<ColliderPair> set, Collider c)
+    {
+        pairBuffer.Clear();
+        foreach (var pair in set)
+        {
+            if (pair.Involves(c))
+            {
+                pairBuffer.Add(pair);
+            }
+        }
+        foreach (var pair in pairBuffer)
+        {
+            set.Remove(pair);
+        }
+        pairBuffer.Clear();
     }
 
     private void DropKeys()

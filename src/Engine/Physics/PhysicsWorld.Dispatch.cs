@@ -53,9 +53,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         int start = receivers.Count;
-        foreach (var c in obj.Components)
+        // By index: the list's enumerator would be boxed through the read-only interface.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b)
+            if (components[i] is Behaviour b)
             {
                 receivers.Add(b);
             }

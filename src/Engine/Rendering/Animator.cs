@@ -144,8 +144,10 @@ public sealed class Animator : Behaviour
         if (currentClip != null)
         {
             // Parts the old clip drove go back to rest; the new clip then poses what it drives.
-            foreach (var track in currentClip.Tracks)
+            var tracks = currentClip.Tracks;
+            for (int i = 0; i < tracks.Count; i++)
             {
+                var track = tracks[i];
                 if (bindings.TryGetValue(track.Part, out var b) && b.Target != null && !b.Target.Destroyed)
                 {
                     if (track.Channel == AnimationChannel.Rotation)
