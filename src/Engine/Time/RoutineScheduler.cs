@@ -36,7 +36,7 @@ public sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine(owner);
-        r.Stack.Push(body);
+        r.Push(body);
         if (!owner.Object.ActiveInHierarchy)
         {
             // Like a routine started on an inactive object: it never runs.
@@ -181,11 +181,11 @@ public sealed class RoutineScheduler
         r.Until = null;
         while (!r.Done)
         {
-            var top = r.Stack.Peek();
+            var top = r.Current;
             if (!top.MoveNext())
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0)
+                r.Pop();
+                if (r.Finished)
                 {
                     r.Done = true;
                     routines.Remove(r);
@@ -220,7 +220,7 @@ public sealed class RoutineScheduler
                     r.WaitingFor = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.ResumeAt = clock.Time;
