@@ -18,6 +18,9 @@ public sealed class BallControll : Behaviour
 {
     public static readonly Vector3 NormalGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Most keys held at once: one chest showing's worth.</summary>
+    public const int KeyLimit = 3;
+
     public ObjectPooler objectPooler = null!;
     public RigidBody Ballbody = null!;
     public ParticleEffect? VachamVFX;
@@ -259,7 +262,9 @@ public sealed class BallControll : Behaviour
         }
         else if (other.CompareTag(Key))
         {
-            gp.key += 1;
+            // The chest spends three keys a showing and offers no way on while any are left: a run that moves past a
+            // lost level (the autoplayer giving up on it) must not bring more than three to it.
+            gp.key = Math.Min(gp.key + 1, KeyLimit);
             gp.keyLevelcorrected.Add(gp.Level);
             KeyUIcontroll.intance.Addkey(gp.key);
             other.SetActive(false);
@@ -270,7 +275,7 @@ public sealed class BallControll : Behaviour
     // Every contact ends the aiming state: field untilted, loose bodies released a second later, normal gravity.
     private void EndAiming(GamePlaycontroll gp)
     {
-        Runtime.Tweens.Rotate(gp.GamePlay, Vector3.Zero, 1f);
+        Runtime.Tweens.Rotate(gp.GamePlay, Vector3.Zero, 1f).SetRecyclable();
         gp.StartRoutine(gp.DelayLockPhysicsChild(false, 1f));
         Runtime.Physics.Gravity = NormalGravity;
     }

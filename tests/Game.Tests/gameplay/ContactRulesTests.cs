@@ -118,6 +118,31 @@ public class ContactRulesTests
     }
 
     [Fact]
+    public void Key_CollectedWhileThreeAreHeld_CountsNoFurther_SoTheChestSpendsThemAll()
+    {
+        var w = GameWorld.Start(level: 2);
+        w.Gp.key = 3;
+        var key = w.Level.Find("Keys/Key")!;
+        var drag = w.DragFor(w.CurrentHoop.Position);
+        key.Position = w.ArcPoint(drag, 0.98f) + new Vector3(0f, 0.6f, 0f);
+        w.Drag(drag);
+        Assert.True(w.RunUntil(() => !key.ActiveSelf, 3f), "the key was not collected");
+        Assert.Equal(3, w.Gp.key);
+        Assert.Equal(new List<int> { 2 }, w.Gp.keyLevelcorrected);
+
+        Assert.True(w.RunUntil(() => w.Gp.GiftPanel.ActiveSelf, 8f));
+        w.Host.Frame();
+        foreach (var chest in w.Gp.GiftPanel.Descendants().Where(o => o.Name.StartsWith("Chest", StringComparison.Ordinal)).Take(3))
+        {
+            Assert.True(chest.GetComponent<Engine.UI.Button>()!.Click());
+        }
+        Assert.Equal(0, w.Gp.key);
+        w.Seconds(3f);
+        // The way on comes in once the keys are spent.
+        Assert.Contains((TweenIds.Giftcontinue, "restart"), w.R.Tweens.IdOperations);
+    }
+
+    [Fact]
     public void Defender_KnockedDown_CountsOnceAndLeavesPlay()
     {
         var w = GameWorld.Start(level: 2);
