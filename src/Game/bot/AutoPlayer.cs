@@ -35,6 +35,10 @@ public sealed partial class AutoPlayer
     private double continueAt = double.NaN;
     private double collectAt = double.NaN;
     private bool plainOnly;
+    private double lostAt = double.NaN;
+
+    // The victory panel of a challenge comes 4 s after the last hit (and its buttons 0.2 s later); a little slack.
+    private const double VictoryAfterLastHitSeconds = 6.0;
 
     /// <summary>
     /// Makes the bot for <paramref name="runtime"/>; it presses through <paramref name="input"/>, which must be the
@@ -172,6 +176,12 @@ public sealed partial class AutoPlayer
                     End(job, LevelReport.Won, job.Losses + 1);
                 }
             }
+            if (gp.LostPanel.ActiveSelf && LostPanelControll.Instance is { } over)
+            {
+                // A late last hit: the lost panel lies over the victory panel; the win is stored, its restart goes on.
+                _ = Tap(over.ReStartBtn?.Object) || Tap(over.TaptorestartBTN?.Object);
+                return true;
+            }
             Collect(gp);
             return true;
         }
@@ -191,6 +201,10 @@ public sealed partial class AutoPlayer
         }
         if (gp.LostPanel.ActiveSelf)
         {
+            if (!lostSeen && LastDefenderFellLate(gp))
+            {
+                return true;
+            }
             if (!lostSeen)
             {
                 lostSeen = true;
@@ -220,7 +234,24 @@ public sealed partial class AutoPlayer
             return true;
         }
         lostSeen = false;
+        lostAt = double.NaN;
         return false;
+    }
+
+    // The last ball's judgement may pass before that ball knocks the last defender down: the lost panel comes, and the
+    // victory panel of the win follows it a few seconds later. Waits for that one instead of playing the level again.
+    private bool LastDefenderFellLate(GamePlaycontroll gp)
+    {
+        if (gp.Mode != GamePlaycontroll.GameMode.challenge || gp.Enemyvalue == 0 || gp.EnemyAttacked < gp.Enemyvalue)
+        {
+            return false;
+        }
+        if (double.IsNaN(lostAt))
+        {
+            lostAt = Now;
+            runtime.Log.Info("bot: the lost panel came with every defender down; waiting for the victory panel");
+        }
+        return Now - lostAt < VictoryAfterLastHitSeconds;
     }
 
     private void Collect(GamePlaycontroll gp)
