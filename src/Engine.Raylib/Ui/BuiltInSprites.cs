@@ -31,6 +31,7 @@ public static class BuiltInSprites
         registry.Register("star", Star);
         registry.Register("lock", Lock);
         registry.Register("check", Check);
+        registry.Register("tick", Tick);
         registry.Register("cross", Cross);
         registry.Register("heart", Heart);
         registry.Register("play", Play);
@@ -147,6 +148,14 @@ public static class BuiltInSprites
         float t = c.Side * 0.13f;
         Draw2D.Line(c.At(0.2f, 0.55f), c.At(0.42f, 0.76f), t, col);
         Draw2D.Line(c.At(0.42f, 0.76f), c.At(0.8f, 0.28f), t, col);
+    }
+
+    // The check's shape in the image's own colour, for a mark on a coloured face (a green check vanishes on green).
+    private static void Tick(in SpriteContext c)
+    {
+        float t = c.Side * 0.13f;
+        Draw2D.Line(c.At(0.2f, 0.55f), c.At(0.42f, 0.76f), t, c.Tint);
+        Draw2D.Line(c.At(0.42f, 0.76f), c.At(0.8f, 0.28f), t, c.Tint);
     }
 
     private static void Cross(in SpriteContext c)

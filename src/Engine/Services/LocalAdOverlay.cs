@@ -55,7 +55,7 @@ internal sealed class LocalAdOverlay : Behaviour
     public void Open(AdFormat format)
     {
         bool rewarded = format != AdFormat.Interstitial;
-        headline.Text = rewarded ? "WATCH TO EARN YOUR REWARD" : "TEST ADVERTISEMENT";
+        headline.Text = rewarded ? "EARN YOUR REWARD" : "TEST ADVERTISEMENT";
         art.Color = rewarded ? Reward : Accent;
         // A rewarded ad has its close button from the start, so its countdown sits in the other corner.
         countdown.GetComponent<RectTransform>()!.Place(
@@ -101,6 +101,22 @@ internal sealed class LocalAdOverlay : Behaviour
 
     private void Build(SceneObject root)
     {
+        // The banner first, so a full-window advertisement covers it as it covers the game.
+        banner = Child(root, "Banner");
+        bannerRect = banner.AddComponent<RectTransform>();
+        bannerRect.AnchorMin = Vector2.Zero;
+        bannerRect.AnchorMax = new Vector2(1f, 0f);
+        bannerRect.Pivot = new Vector2(0.5f, 0f);
+        bannerRect.SizeDelta = new Vector2(0f, 130f);
+        bannerRect.AnchoredPosition = Vector2.Zero;
+        Picture(banner, "square", BannerColor);
+        banner.AddComponent<Button>().AddListener(() => network.ClickBanner());
+        var badge = Placed(banner, "Badge", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 64f));
+        Picture(badge, "pill", Accent);
+        Text(badge, "Label", "AD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 64f), 34f, Color.White, bold: true);
+        Text(banner, "Text", "Local test banner  ·  " + LocalAdNetwork.Platform, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(820f, 100f), 38f, Color.White, bold: true);
+        banner.SetActive(false);
+
         fullscreen = Child(root, "Fullscreen");
         fullscreen.AddComponent<RectTransform>().Stretch();
         Picture(fullscreen, "square", Backdrop);
@@ -132,21 +148,6 @@ internal sealed class LocalAdOverlay : Behaviour
 
         status = Text(fullscreen, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1000f, 80f), 40f, Color.White, bold: true);
         fullscreen.SetActive(false);
-
-        banner = Child(root, "Banner");
-        bannerRect = banner.AddComponent<RectTransform>();
-        bannerRect.AnchorMin = Vector2.Zero;
-        bannerRect.AnchorMax = new Vector2(1f, 0f);
-        bannerRect.Pivot = new Vector2(0.5f, 0f);
-        bannerRect.SizeDelta = new Vector2(0f, 130f);
-        bannerRect.AnchoredPosition = Vector2.Zero;
-        Picture(banner, "square", BannerColor);
-        banner.AddComponent<Button>().AddListener(() => network.ClickBanner());
-        var badge = Placed(banner, "Badge", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 64f));
-        Picture(badge, "pill", Accent);
-        Text(badge, "Label", "AD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 64f), 34f, Color.White, bold: true);
-        Text(banner, "Text", "Local test banner  ·  " + LocalAdNetwork.Platform, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(820f, 100f), 38f, Color.White, bold: true);
-        banner.SetActive(false);
     }
 
     private static SceneObject Child(SceneObject parent, string name)

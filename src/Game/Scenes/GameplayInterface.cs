@@ -58,10 +58,13 @@ public static class GameplayInterface
         tweens.RegisterEditor(TweenIds.Info, EditorTweens.SlideY(tweens, levelRow, hiddenY, 0f, 0.35f));
 
         var ballRow = Rect(hud, "BallRow", Top, new Vector2(0f, -170f), new Vector2(1200f, 110f), new Vector2(0f, 0.5f));
-        ballRow.LocalPosition = new Vector3(-50f * SceneSettings.maxGoal / 2f, hiddenY, 0f);
+        ballRow.LocalPosition = new Vector3(0f, hiddenY, 0f);
         var balls = ballRow.AddComponent<InfomationBall>();
         balls.ItemInfor = BallIcon;
-        ballRow.AddComponent<RowLayout>().Spacing = 100f;
+        // As many icons as the level has balls, centred like the level row (which centres itself).
+        var ballLayout = ballRow.AddComponent<RowLayout>();
+        ballLayout.Spacing = 100f;
+        ballLayout.Centered = true;
         tweens.RegisterEditor(TweenIds.Infoball, EditorTweens.SlideY(tweens, ballRow, hiddenY, 0f, 0.35f));
     }
 
@@ -105,7 +108,7 @@ public static class GameplayInterface
         counter.keyspritecrrected = SceneSettings.KeySlotFull;
         for (int i = 0; i < SceneSettings.KeySlots; i++)
         {
-            var slot = Rect(panel, "Key" + i, new Vector2(0f, 0.5f), new Vector2(65f + i * 100f, 0f), new Vector2(84f, 84f));
+            var slot = Rect(panel, "Key" + i, new Vector2(0f, 0.5f), new Vector2(65f + i * 100f, 0f), new Vector2(84f, 84f), Center);
             Image(slot, SceneSettings.KeySlotEmpty, new Color(1f, 0.82f, 0.2f));
             counter.keyUI.Add(slot);
         }
@@ -116,7 +119,8 @@ public static class GameplayInterface
     {
         var panel = Rect(hud, "CoinCounter", TopRight, new Vector2(-30f, -60f), new Vector2(300f, 90f), new Vector2(1f, 1f));
         Image(panel, "pill", new Color(0f, 0f, 0f, 0.35f));
-        var icon = Rect(panel, "Icon", new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(76f, 76f));
+        // Centred in the pill's round end, clear of the digits.
+        var icon = Rect(panel, "Icon", new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(76f, 76f), Center);
         Image(icon, "coin", Color.White);
         var wallet = panel.AddComponent<CoinManager>();
         wallet.coinText = Text(panel, "Amount", "0", new Vector2(0.6f, 0.5f), Vector2.Zero, new Vector2(190f, 80f), 52f, Color.White, bold: true);
@@ -133,9 +137,13 @@ public static class GameplayInterface
         normal.LocalPosition = new Vector3(0f, hiddenY, 0f);
         Text(normal, "Hint", "DRAG DOWN TO AIM, RELEASE TO SHOOT", Top, new Vector2(0f, -30f), new Vector2(1000f, 70f), 44f, Ink, bold: true);
         Button(normal, "ModeButton", "CHALLENGE", Bottom, new Vector2(-170f, 60f), new Vector2(420f, 130f), Accent, () => gp.LoadMode());
+        // A round button of its own: a gear tinted dark read as a black blot on the court.
         var settingBtn = Rect(normal, "SettingButton", Bottom, new Vector2(270f, 60f), new Vector2(130f, 130f));
-        Image(settingBtn, "gear", Ink);
+        Image(settingBtn, "button", new Color(0.22f, 0.27f, 0.4f), 65f);
         settingBtn.AddComponent<Button>().AddListener(() => SettingControll.Intance.Setting(true));
+        var gear = Rect(settingBtn, "Gear", Center, new Vector2(0f, 5f), new Vector2(96f, 96f));
+        Image(gear, "gear", Color.White);
+        gear.GetComponent<RectTransform>()!.RaycastTarget = false;
         tweens.RegisterEditor(TweenIds.UI, EditorTweens.SlideY(tweens, normal, hiddenY, 0f, 0.45f));
 
         var challenge = Rect(hud, "StartUIChallenge", Bottom, new Vector2(0f, 140f), new Vector2(1000f, 300f), new Vector2(0.5f, 0f));
@@ -150,7 +158,7 @@ public static class GameplayInterface
         var hint = Rect(hud, "Tut", Center, new Vector2(0f, 70f), new Vector2(640f, 110f));
         hint.AddComponent<Tut>();
         Image(hint, "pill", new Color(1f, 1f, 1f, 0.75f));
-        var hand = Rect(hint, "Hand", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f));
+        var hand = Rect(hint, "Hand", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f), Center);
         Image(hand, "dot", Accent);
         Text(hint, "Text", "PRESS AND DRAG DOWN", Center, new Vector2(40f, 0f), new Vector2(540f, 90f), 42f, Ink, bold: true);
         foreach (var o in hint.Descendants())
@@ -177,7 +185,7 @@ public static class GameplayInterface
         gp.LvTextVictoryPanel = Text(box, "Level", "Level 1", Top, new Vector2(0f, -210f), new Vector2(860f, 80f), 54f, Ink);
         for (int i = 0; i < 3; i++)
         {
-            var star = Rect(box, "Star" + i, Top, new Vector2((i - 1) * 170f, -350f - (i == 1 ? 30f : 0f)), new Vector2(150f, 150f));
+            var star = Rect(box, "Star" + i, Top, new Vector2((i - 1) * 170f, -325f - (i == 1 ? 20f : 0f)), new Vector2(150f, 150f));
             Image(star, "star", new Color(1f, 0.8f, 0.15f));
         }
         var reward = Rect(box, "Reward", Center, new Vector2(0f, -40f), new Vector2(500f, 140f));
@@ -202,11 +210,16 @@ public static class GameplayInterface
         var box = Rect(panel, "Box", Center, new Vector2(0f, 60f), new Vector2(880f, 1000f));
         Image(box, "panel", PanelColor, 48f);
         Text(box, "Title", "MISSED!", Top, new Vector2(0f, -110f), new Vector2(860f, 110f), 84f, new Color(0.9f, 0.25f, 0.25f), bold: true);
+        // The dial runs down over a grey track; the seconds sit on a white face, readable however far it has run.
+        var track = Rect(box, "ClockTrack", Center, new Vector2(0f, 110f), new Vector2(300f, 300f));
+        Image(track, "circle", new Color(0.86f, 0.88f, 0.92f));
+        track.GetComponent<RectTransform>()!.RaycastTarget = false;
         var clock = Rect(box, "Clock", Center, new Vector2(0f, 110f), new Vector2(300f, 300f));
         var dial = Image(clock, "circle", Accent);
         dial.FillMethod = FillMethod.Radial360;
         lost.Clock = clock;
-        lost.ClockText = Text(clock, "Seconds", "", Center, Vector2.Zero, new Vector2(260f, 200f), 130f, Color.White, bold: true);
+        lost.ClockText = Text(clock, "Seconds", "", Center, Vector2.Zero, new Vector2(210f, 210f), 120f, Ink, bold: true);
+        Image(lost.ClockText.Object, "circle", Color.White);
         lost.ContinueBtn = Button(box, "ContinueBtn", "CONTINUE  (AD)", Bottom, new Vector2(0f, 280f), new Vector2(640f, 140f), Green, () => gp.ReturnPlay());
         lost.ContinueBtn.Object.LocalScale = Vector3.Zero;
         var tap = Rect(box, "TaptorestartBTN", Bottom, new Vector2(0f, 120f), new Vector2(640f, 100f));
@@ -302,7 +315,7 @@ public static class GameplayInterface
         var settings = holder.AddComponent<SettingControll>();
         settings.onBtnsprite = "button";
         settings.offBtnsprite = "bar";
-        settings.Ticsprite = "check";
+        settings.Ticsprite = "tick";
         settings.Dotsprite = "dot";
         var panel = Fill(holder, "SettingPanel");
         Dim(panel);
@@ -329,7 +342,7 @@ public static class GameplayInterface
         var knob = Rect(sw, "Knob", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(80f, 80f));
         Image(knob, "dot", Color.White);
         var mark = Rect(sw, "Mark", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(60f, 60f));
-        Image(mark, "check", Color.White);
+        Image(mark, "tick", Color.White);
         return sw;
     }
 
