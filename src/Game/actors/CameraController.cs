@@ -17,6 +17,9 @@ public sealed class CameraController : Behaviour
     public Vector3 CameraRotation;
     public SceneObject LocalCamera = null!;
 
+    // Made once: a throw's follow tween would otherwise make a new delegate for its completion.
+    private Action? returnCamPos;
+
     protected override void OnCreate()
     {
         Singleton.Claim(ref instance, this);
@@ -33,23 +36,20 @@ public sealed class CameraController : Behaviour
         move?.Kill();
         var t = PlayerControll.Intance.targetball.Position;
         move = Runtime.Tweens.LocalMove(Object, new Vector3(t.X + 1.5f * value, t.Y, t.Z + 10f), 3f)
-            .OnComplete(ReturnCamPos);
+            .OnComplete(returnCamPos ??= ReturnCamPos);
     }
 
     public void ReturnCamPos()
     {
         move?.Kill();
-        var tween = Runtime.Tweens.Move(Object, CameraPos, 1f);
-        move = tween;
-        tween.OnComplete(() => tween.Kill());
+        // Kills itself when it completes (auto-kill).
+        move = Runtime.Tweens.Move(Object, CameraPos, 1f).SetAutoKill();
     }
 
     public void ReturnCamRotate()
     {
         Rotate?.Kill();
-        var tween = Runtime.Tweens.Rotate(Object, CameraRotation, 1f);
-        Rotate = tween;
-        tween.OnComplete(() => tween.Kill());
+        Rotate = Runtime.Tweens.Rotate(Object, CameraRotation, 1f).SetAutoKill();
     }
 
     /// <summary>Sways the camera sideways between -2 and +2, 5 s each way.</summary>

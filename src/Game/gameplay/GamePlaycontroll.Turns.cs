@@ -21,7 +21,7 @@ public sealed partial class GamePlaycontroll
         {
             Runtime.Services.Get<IDevice>()?.Vibrate();
         }
-        PlayerControll.Intance.Animation("Win" + Runtime.Random.Next(1, 6));
+        PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         InfomationlevelControll.Intance.Goal();
         StartRoutine(MoveCameraandNextTurn());
     }
@@ -62,7 +62,7 @@ public sealed partial class GamePlaycontroll
             seq.SetEase(Ease.Linear);
             foreach (var m in MoveOjb)
             {
-                tweens.Rotate(m, hoop.PlayerRotate, 2f);
+                tweens.Rotate(m, hoop.PlayerRotate, 2f).SetRecyclable();
             }
             seq.OnComplete(() =>
             {
@@ -91,7 +91,7 @@ public sealed partial class GamePlaycontroll
     {
         EnemyAttacked += 1;
         Runtime.Log.Info("EnemyAttacked" + EnemyAttacked);
-        PlayerControll.Intance.Animation("Win" + Runtime.Random.Next(1, 6));
+        PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         if (VibrateOn)
         {
             Runtime.Services.Get<IDevice>()?.Vibrate();
@@ -100,7 +100,7 @@ public sealed partial class GamePlaycontroll
         {
             Runtime.Prefs.SetLevelChallenge(Runtime.Prefs.GetLevelChallenge() + 1);
             StartRoutine(DelayVictory(4f));
-            PlayerControll.Intance.Animation("Win" + Runtime.Random.Next(1, 6));
+            PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         }
     }
 

@@ -34,6 +34,10 @@ public sealed class PlayerControll : Behaviour
 
     public static PlayerControll Intance = null!;
 
+    // Animation states by number, so throws and goals do not build the name each time.
+    private static readonly string[] AttackStates = { "Attack1", "Attack2", "Attack3" };
+    private static readonly string[] WinStates = { "Win1", "Win2", "Win3", "Win4", "Win5" };
+
     public ObjectPooler objectPooler = null!;
     public RigidBody? Ballbd;
     public SceneObject shootPoint = null!;
@@ -219,7 +223,7 @@ public sealed class PlayerControll : Behaviour
         Swiped = false;
         Runtime.Tweens.RestartById(TweenIds.Infoball);
         Runtime.Tweens.RestartById(TweenIds.Info);
-        Animation("Attack" + Runtime.Random.Next(1, 4));
+        Animation(AttackStates[Runtime.Random.Next(1, 4) - 1]);
     }
 
     /// <summary>Carries the ball from the hand to the shoot point in 0.35 s, then launches it with spin.</summary>
@@ -303,6 +307,9 @@ public sealed class PlayerControll : Behaviour
             }
         }
     }
+
+    /// <summary>The name of win animation <paramref name="number"/> (1 to 5).</summary>
+    public static string WinState(int number) => WinStates[number - 1];
 
     /// <summary>Switches the thrower's animation state (one boolean on at a time).</summary>
     public void Animation(string Anim)
