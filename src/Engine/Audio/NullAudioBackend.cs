@@ -11,7 +11,8 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly GameClock? clock;
     private readonly List<Voice> voices = new();
-    private readonly List<AudioEvent> events = new();
+    // Room for a thousand sounds from the start: recording the first levels of a play never regrows the list.
+    private readonly List<AudioEvent> events = new(1024);
 
     /// <summary>Makes a null backend reading times from <paramref name="clock"/> (all times 0 without one).</summary>
     public NullAudioBackend(GameClock? clock = null) => this.clock = clock;
