@@ -319,13 +319,13 @@ public static class GameplayInterface
         settings.Dotsprite = "dot";
         var panel = Fill(holder, "SettingPanel");
         Dim(panel);
-        var box = Rect(panel, "Box", Center, Vector2.Zero, new Vector2(820f, 900f));
+        var box = Rect(panel, "Box", Center, Vector2.Zero, new Vector2(820f, 1000f));
         box.LocalScale = Vector3.Zero;
         Image(box, "panel", PanelColor, 48f);
         Text(box, "Title", "SETTINGS", Top, new Vector2(0f, -100f), new Vector2(800f, 110f), 76f, Accent, bold: true);
-        settings.soundBTN = Switch(box, "Sound", "SOUND", 190f, () => settings.OnOffSound());
-        settings.musicBTN = Switch(box, "Music", "MUSIC", 20f, () => settings.OnOffMusic());
-        settings.VibrateBTN = Switch(box, "Vibrate", "VIBRATION", -150f, () => settings.OnOffVibrate());
+        settings.soundBTN = Switch(box, "Sound", "SOUND", 160f, () => settings.OnOffSound());
+        settings.musicBTN = Switch(box, "Music", "MUSIC", -10f, () => settings.OnOffMusic());
+        settings.VibrateBTN = Switch(box, "Vibrate", "VIBRATION", -180f, () => settings.OnOffVibrate());
         Button(box, "Close", "CLOSE", Bottom, new Vector2(0f, 90f), new Vector2(460f, 120f), Green, () => settings.Setting(false));
         settings.SettingPanel = panel;
         tweens.RegisterEditor(TweenIds.SettingPanel, EditorTweens.Pop(tweens, box, 0.35f));
