@@ -381,17 +381,28 @@ public static class GameplayInterface
     private static SceneObject LoadingPanel(TweenEngine tweens, SceneObject root)
     {
         var panel = Fill(root, "LoadPanel");
-        Image(panel, "square", new Color(0.1f, 0.14f, 0.28f));
+        var back = Image(panel, "square", new Color(0.1f, 0.14f, 0.28f));
         var ball = Rect(panel, "Ball", Center, new Vector2(0f, 200f), new Vector2(260f, 260f));
-        Image(ball, "ball", Color.White);
-        Text(panel, "Title", "HOOP SHOT", Center, new Vector2(0f, -20f), new Vector2(1000f, 160f), 120f, Color.White, bold: true);
+        var ballImage = Image(ball, "ball", Color.White);
+        var title = Text(panel, "Title", "HOOP SHOT", Center, new Vector2(0f, -20f), new Vector2(1000f, 160f), 120f, Color.White, bold: true);
         var track = Rect(panel, "Track", Center, new Vector2(0f, -220f), new Vector2(640f, 40f));
-        Image(track, "bar", new Color(1f, 1f, 1f, 0.2f));
+        var trackImage = Image(track, "bar", new Color(1f, 1f, 1f, 0.2f));
         var bar = Rect(track, "Bar", Center, Vector2.Zero, new Vector2(640f, 40f));
         var fill = Image(bar, "bar", Accent);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        tweens.RegisterEditor(TweenIds.Loading, EditorTweens.Fill(tweens, fill, 0.9f));
+        // The bar keeps filling on its own; the id'd tween fades the whole panel, so that playing it backwards
+        // once the level stands fades the panel out instead of emptying the bar.
+        tweens.To(() => 0f, t => fill.FillAmount = t, 1f, 0.9f).SetEase(Ease.Linear).SetLoops(-1).SetTarget(bar);
+        var images = new[] { (back, 1f), (ballImage, 1f), (trackImage, 0.2f), (fill, 1f) };
+        tweens.RegisterEditor(TweenIds.Loading, tweens.To(() => 0f, t =>
+        {
+            foreach (var (image, alpha) in images)
+            {
+                image.Color = image.Color.WithAlpha(alpha * t);
+            }
+            title.Color = title.Color.WithAlpha(t);
+        }, 1f, 0.25f).SetEase(Ease.OutQuad).SetTarget(panel));
         return panel;
     }
 }
