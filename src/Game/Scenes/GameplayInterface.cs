@@ -218,6 +218,10 @@ public static class GameplayInterface
         var dial = Image(clock, "circle", Accent);
         dial.FillMethod = FillMethod.Radial360;
         lost.Clock = clock;
+        // Without a continue the seconds are hidden: a ball then fills the dial's face instead of a bare disc.
+        var face = Rect(clock, "Face", Center, Vector2.Zero, new Vector2(210f, 210f));
+        Image(face, "ball", Color.White);
+        face.GetComponent<RectTransform>()!.RaycastTarget = false;
         lost.ClockText = Text(clock, "Seconds", "", Center, Vector2.Zero, new Vector2(210f, 210f), 120f, Ink, bold: true);
         Image(lost.ClockText.Object, "circle", Color.White);
         lost.ContinueBtn = Button(box, "ContinueBtn", "CONTINUE  (AD)", Bottom, new Vector2(0f, 280f), new Vector2(640f, 140f), Green, () => gp.ReturnPlay());
