@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Services;
 
@@ -24,6 +26,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly Func<DateTime> clock;
     private readonly Logger log;
     private readonly List<string> pending = new();
+    // Reused for every line and every write: an event during play should cost its line and little else.
+    private readonly ArrayBufferWriter<byte> lineBytes = new();
+    private Utf8JsonWriter? lineWriter;
+    private byte[] fileBytes = Array.Empty<byte>();
     private bool failing;
 
     /// <summary>Makes the sink writing to <paramref name="path"/>; <paramref name="clock"/> gives the local time of each call.</summary>
@@ -94,17 +100,17 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     private string Line(Action<Utf8JsonWriter> body)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            w.WriteStartObject();
-            var now = clock();
-            var local = now.Kind == DateTimeKind.Utc ? now.ToLocalTime() : DateTime.SpecifyKind(now, DateTimeKind.Local);
-            w.WriteString("time", new DateTimeOffset(local).ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
-            body(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        lineBytes.ResetWrittenCount();
+        var w = lineWriter ??= new Utf8JsonWriter(lineBytes, WriterOptions);
+        w.Reset(lineBytes);
+        w.WriteStartObject();
+        var now = clock();
+        var local = now.Kind == DateTimeKind.Utc ? now.ToLocalTime() : DateTime.SpecifyKind(now, DateTimeKind.Local);
+        w.WriteString("time", new DateTimeOffset(local).ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
+        body(w);
+        w.WriteEndObject();
+        w.Flush();
+        return Encoding.UTF8.GetString(lineBytes.WrittenSpan);
     }
 
     private void Append(string line)
@@ -116,22 +122,22 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-            var text = new StringBuilder();
+            int length = 0;
             foreach (var l in pending)
             {
-                text.Append(l).Append('\n');
+                length += Encoding.UTF8.GetByteCount(l) + 1;
             }
-            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            if (fileBytes.Length < length)
             {
-                var bytes = Encoding.UTF8.GetBytes(text.ToString());
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: false);
+                fileBytes = new byte[Math.Max(length, 2 * fileBytes.Length)];
             }
+            int n = 0;
+            foreach (var l in pending)
+            {
+                n += Encoding.UTF8.GetBytes(l, fileBytes.AsSpan(n));
+                fileBytes[n++] = (byte)'\n';
+            }
+            WriteToFile(fileBytes.AsSpan(0, n));
             pending.Clear();
             if (failing)
             {
@@ -146,6 +152,30 @@ public sealed class JsonLinesAnalytics : IAnalytics
                 failing = true;
                 log.Warning($"Analytics: cannot write {FilePath} ({e.Message}); events are kept and written once it works");
             }
+        }
+    }
+
+    // Unbuffered: the whole text goes in one write. The folder is made when it is missing (first write, or gone since).
+    private void WriteToFile(ReadOnlySpan<byte> bytes)
+    {
+        SafeFileHandle handle;
+        try
+        {
+            handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (string.IsNullOrEmpty(dir))
+            {
+                throw;
+            }
+            Directory.CreateDirectory(dir);
+            handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        using (handle)
+        {
+            RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
         }
     }
 }

@@ -40,4 +40,25 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Equal(new[] { "first", "second", "skin" }, names);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
     }
+    [Fact]
+    public void LogEvent_WritesEachLineAsItComes_WithoutBuffersOfItsOwnPerEvent()
+    {
+        var sink = new JsonLinesAnalytics(Path.Combine(dir, "data", JsonLinesAnalytics.FileName), new Logger());
+        var parameters = new[] { AnalyticsParameter.Integer("level", 7), AnalyticsParameter.Text("mode", "normal") };
+        sink.LogEvent("warm_up", parameters);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            sink.LogEvent("level_complete", parameters);
+        }
+        long perEvent = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+
+        var lines = File.ReadAllLines(sink.FilePath);
+        Assert.Equal(101, lines.Length);
+        using var last = JsonDocument.Parse(lines[^1]);
+        Assert.Equal("level_complete", last.RootElement.GetProperty("event").GetString());
+        Assert.Equal(7, last.RootElement.GetProperty("parameters").GetProperty("level").GetInt32());
+        // The line's text, its time stamp and the file handle; a file stream's own 4 KB buffer would not fit.
+        Assert.True(perEvent < 1024, $"{perEvent} bytes allocated per event");
+    }
 }
