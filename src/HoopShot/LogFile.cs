@@ -39,7 +39,7 @@ public sealed class LogFile : IDisposable
                 File.Move(path, path + ".1", overwrite: true);
             }
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new LogFile(path, new StreamWriter(stream) { AutoFlush = true });
+            return new LogFile(path, new StreamWriter(stream));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,7 +53,19 @@ public sealed class LogFile : IDisposable
     {
         try
         {
-            writer.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {text}");
+            // Written in pieces and flushed once per line: a line logged during play costs no strings of its own.
+            Span<char> stamp = stackalloc char[32];
+            DateTime.Now.TryFormat(stamp, out int length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            writer.Write(stamp[..length]);
+            writer.Write(level switch
+            {
+                LogLevel.Info => " [Info] ",
+                LogLevel.Warning => " [Warning] ",
+                LogLevel.Error => " [Error] ",
+                _ => " [" + level + "] ",
+            });
+            writer.WriteLine(text);
+            writer.Flush();
         }
         catch (IOException)
         {
