@@ -3,15 +3,22 @@ using Raylib_cs;
 
 namespace Engine.Raylib.Rendering;
 
-/// <summary>Our lit material: one directional light plus a sky/ground ambient; corners with a zero normal are unlit.</summary>
+/// <summary>
+/// Our lit material: one directional light plus a sky/ground ambient; corners with a zero normal are unlit. The
+/// disc variant also fades each pixel's alpha with its distance from the centre of a disc coordinate (texcoord,
+/// (0, 0) for meshes), so a blob shadow or a particle is a single quad instead of a fan of triangles.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     // Lit per vertex: software OpenGL pays per pixel, and the meshes are smooth enough for it.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef DISC
+        in vec2 vertexTexCoord;
+        out vec2 fragDisc;
+        #endif
         uniform mat4 mvp;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -30,18 +37,27 @@ internal sealed unsafe class LitShader : IDisposable
                 c *= ambient + lightColor * diffuse;
             }
             fragColor = vec4(c, vertexColor.a);
+        #ifdef DISC
+            fragDisc = vertexTexCoord;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec4 fragColor;
+        #ifdef DISC
+        in vec2 fragDisc;
+        #endif
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
+        #ifdef DISC
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(1.0 - length(fragDisc), 0.0, 1.0)) * colDiffuse;
+        #else
             finalColor = fragColor * colDiffuse;
+        #endif
         }
         """;
 
@@ -51,9 +67,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int groundLoc;
     private bool disposed;
 
-    public LitShader()
+    /// <summary>Compiles the shader; <paramref name="discs"/> picks the variant with the disc fade.</summary>
+    public LitShader(bool discs = false)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string header = discs ? "#version 330\n#define DISC\n" : "#version 330\n";
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("the lit GLSL 330 shader did not compile (is OpenGL 3.3 available?)");

@@ -7,8 +7,10 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a runtime's scene through its main camera: lit meshes, blob shadows, see-through meshes and particles.
-/// Everything of a pass is copied into one vertex batch and drawn with one call; the per-frame work allocates
-/// nothing once the scene's arrays have grown to size. Needs an open window.
+/// Everything of a pass is copied into one vertex batch and drawn with one call; meshes outside the view are left
+/// out, round ones small on screen are drawn coarser (see <see cref="MeshLibrary"/>), and opaque ones go nearest
+/// first so that hidden pixels fail the depth test. The per-frame work allocates nothing once the scene's arrays
+/// have grown to size. Needs an open window.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -17,16 +19,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private const int BatchVertices = 65535;
     private const int BatchIndices = 3 * 65535;
-    private const int ShadowSegments = 16;
-    private const int ParticleSegments = 6;
 
     private readonly MeshLibrary library = new();
     private readonly LitShader shader;
+    private readonly LitShader discShader;
     private readonly VertexBatch opaque;
     private readonly VertexBatch blended;
     private Slot[] slots = new Slot[64];
-    private int[] order = new int[16];
-    private float[] keys = new float[16];
+    private int[] order = new int[64];
+    private float[] keys = new float[64];
+    private int[] blendOrder = new int[16];
+    private float[] blendKeys = new float[16];
+    private Frustum frustum;
     private Vector3 eye;
     private Vector3[] scratch = new Vector3[256];
     private ushort[] remap = new ushort[256];
@@ -38,8 +42,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         shader = new LitShader();
+        discShader = new LitShader(discs: true);
         opaque = new VertexBatch(BatchVertices, BatchIndices);
-        blended = new VertexBatch(BatchVertices, BatchIndices);
+        blended = new VertexBatch(BatchVertices, BatchIndices, withDiscs: true);
     }
 
     /// <summary>Draw calls of the last frame's 3D passes.</summary>
@@ -68,6 +73,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix((float)width / height);
         shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient));
+        discShader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient));
+        frustum = new Frustum(view * projection);
+        // Pixels per world unit one unit in front of the eye.
+        float focal = projection.M22 * height * 0.5f;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -81,9 +90,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         eye = camera.Object.Position;
-        int blendedCount = DrawOpaque(world, eye);
+        int blendedCount = Prepare(world, focal, MathF.Max(camera.Near, 1e-4f), out int opaqueCount);
         // Nothing to blend with in the opaque pass; blending makes software rasterisers read every pixel back.
         Rlgl.DisableColorBlend();
+        DrawOpaque(opaqueCount);
         opaque.Flush(shader.Material);
         Rlgl.EnableColorBlend();
 
@@ -91,7 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawShadows(world);
         DrawBlended(blendedCount);
         DrawParticles(world, camera.Object.Right, camera.Object.Up);
-        blended.Flush(shader.Material);
+        blended.Flush(discShader.Material);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -105,41 +115,61 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastTriangles = opaque.TrianglesDrawn + blended.TrianglesDrawn;
     }
 
-    /// <summary>Writes every opaque mesh into the batch; returns how many see-through ones were put aside.</summary>
-    private int DrawOpaque(RenderWorld world, Vector3 eye)
+    /// <summary>
+    /// Places every renderer in the world and picks its mesh; lists the visible opaque ones in
+    /// <see cref="order"/>, nearest first, and returns how many see-through ones went to <see cref="blendOrder"/>.
+    /// </summary>
+    private int Prepare(RenderWorld world, float focal, float near, out int opaqueCount)
     {
         var list = world.RendererList;
         if (slots.Length < list.Count)
         {
             slots = new Slot[Math.Max(list.Count, slots.Length * 2)];
+            order = new int[slots.Length];
+            keys = new float[slots.Length];
         }
         int blendedCount = 0;
+        opaqueCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             ref var s = ref slots[i];
             s.Renderer = r;
-            s.Geometry = library.Get(r.Mesh, r.Size, out var scale);
-            s.Matrix = Matrix4x4.CreateScale(scale) * r.MeshToWorld();
+            var meshToWorld = r.MeshToWorld();
+            // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
+            float unit = MaxAxis(meshToWorld);
+            float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
+            float distance = Vector3.Distance(meshToWorld.Translation, eye);
+            float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
+            s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
+            s.Matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
             Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
             s.Color = Pack(r.Color);
+            if (!frustum.Touches(s.Min, s.Max))
+            {
+                continue;
+            }
+            var centre = (s.Min + s.Max) * 0.5f;
             if (r.Color.A < 0.999f)
             {
-                EnsureOrder(blendedCount + 1);
-                order[blendedCount] = i;
+                EnsureBlendOrder(blendedCount + 1);
+                blendOrder[blendedCount] = i;
                 // Farthest first.
-                keys[blendedCount] = -Vector3.DistanceSquared((s.Min + s.Max) * 0.5f, eye);
+                blendKeys[blendedCount] = -Vector3.DistanceSquared(centre, eye);
                 blendedCount++;
             }
             else
             {
-                Emit(opaque, ref s);
+                order[opaqueCount] = i;
+                // By the far side of the box: a ground under everything goes after what stands on it.
+                keys[opaqueCount] = Vector3.Distance(centre, eye) + Vector3.Distance(centre, s.Max);
+                opaqueCount++;
             }
         }
         return blendedCount;
     }
 
-    private void DrawBlended(int count)
+    private void DrawOpaque(int count)
     {
         if (count > 1)
         {
@@ -147,7 +177,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < count; i++)
         {
-            Emit(blended, ref slots[order[i]]);
+            Emit(opaque, ref slots[order[i]], shader.Material);
+        }
+    }
+
+    private void DrawBlended(int count)
+    {
+        if (count > 1)
+        {
+            Array.Sort(blendKeys, blendOrder, 0, count);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Emit(blended, ref slots[blendOrder[i]], discShader.Material);
         }
     }
 
@@ -155,11 +197,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Copies the mesh into the batch in world space, keeping only the triangles that face the eye and the vertices
     /// they use: software OpenGL pays for every vertex and triangle it is given, culled or not.
     /// </summary>
-    private void Emit(VertexBatch batch, ref Slot s)
+    private void Emit(VertexBatch batch, ref Slot s, Material material)
     {
         var g = s.Geometry;
         int n = g.VertexCount;
-        if (!batch.Reserve(n, g.IndexCount, shader.Material))
+        if (!batch.Reserve(n, g.IndexCount, material))
         {
             return;
         }
@@ -278,7 +320,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Higher casters leave a wider, fainter blob.
             float fade = Math.Clamp(1f - height / 8f, 0.2f, 1f);
             var at = new Vector3(centre.X, ground + 0.02f, centre.Z);
-            Fan(at, Vector3.UnitZ, Vector3.UnitX, radius * (1f + height * 0.08f), Pack(new Color(0f, 0f, 0f, opacity * fade)), 0u, ShadowSegments);
+            float blob = radius * (1f + height * 0.08f);
+            var extent = new Vector3(blob, 0f, blob);
+            if (frustum.Touches(at - extent, at + extent))
+            {
+                Disc(at, Vector3.UnitZ, Vector3.UnitX, blob, Pack(new Color(0f, 0f, 0f, opacity * fade)));
+            }
         }
     }
 
@@ -297,35 +344,30 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     continue;
                 }
-                Fan(p.Position, up, right, fx.SizeOf(p) * 0.6f, Pack(c), Pack(c.WithAlpha(0f)), ParticleSegments);
+                Disc(p.Position, up, right, fx.SizeOf(p) * 0.6f, Pack(c));
             }
         }
     }
 
     /// <summary>
-    /// An unlit disc facing along <c>t1 x t2</c>, solid in the centre and fading to <paramref name="rim"/> at the edge.
+    /// An unlit disc facing along <c>t1 x t2</c>, <paramref name="color"/> in the centre fading to nothing at the
+    /// edge: one quad round it, the fade drawn by the disc shader.
     /// </summary>
-    private void Fan(Vector3 centre, Vector3 t1, Vector3 t2, float radius, uint middle, uint rim, int segments)
+    private void Disc(Vector3 centre, Vector3 t1, Vector3 t2, float radius, uint color)
     {
-        if (!blended.Reserve(segments + 1, segments * 3, shader.Material))
+        if (!blended.Reserve(4, 6, discShader.Material))
         {
             return;
         }
-        ushort c = blended.Put(centre, Vector3.Zero, middle);
-        ushort first = blended.Put(centre + t1 * radius, Vector3.Zero, rim);
-        ushort prev = first;
-        for (int k = 1; k <= segments; k++)
-        {
-            ushort next = first;
-            if (k < segments)
-            {
-                float a = MathF.Tau * k / segments;
-                next = blended.Put(centre + (t1 * MathF.Cos(a) + t2 * MathF.Sin(a)) * radius, Vector3.Zero, rim);
-            }
-            // Clockwise about the facing direction, like the meshes (see MeshGeometry).
-            blended.Triangle(c, next, prev);
-            prev = next;
-        }
+        var a = t1 * radius;
+        var b = t2 * radius;
+        ushort q0 = blended.PutDisc(centre + a + b, new Vector2(1f, 1f), color);
+        ushort q1 = blended.PutDisc(centre - a + b, new Vector2(-1f, 1f), color);
+        ushort q2 = blended.PutDisc(centre - a - b, new Vector2(-1f, -1f), color);
+        ushort q3 = blended.PutDisc(centre + a - b, new Vector2(1f, -1f), color);
+        // Clockwise about the facing direction, like the meshes (see MeshGeometry).
+        blended.Triangle(q3, q2, q1);
+        blended.Triangle(q3, q1, q0);
     }
 
     private static void Bounds(MeshGeometry g, in Matrix4x4 m, out Vector3 min, out Vector3 max)
@@ -340,14 +382,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         max = c + ext;
     }
 
-    private void EnsureOrder(int n)
+    private void EnsureBlendOrder(int n)
     {
-        if (order.Length < n)
+        if (blendOrder.Length < n)
         {
-            Array.Resize(ref order, order.Length * 2);
-            Array.Resize(ref keys, keys.Length * 2);
+            Array.Resize(ref blendOrder, blendOrder.Length * 2);
+            Array.Resize(ref blendKeys, blendKeys.Length * 2);
         }
     }
+
+    /// <summary>Length of the longest axis of <paramref name="m"/> (the largest scale it applies).</summary>
+    private static float MaxAxis(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     internal static uint Pack(Color c) =>
         (uint)To8(c.R) | ((uint)To8(c.G) << 8) | ((uint)To8(c.B) << 16) | ((uint)To8(c.A) << 24);
@@ -369,6 +416,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         opaque.Dispose();
         blended.Dispose();
         shader.Dispose();
+        discShader.Dispose();
     }
 
     private struct Slot

@@ -5,7 +5,8 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// One dynamic indexed GPU mesh that many scene meshes are copied into (already in world space), so a whole pass is
-/// one draw call. Vertex layout: position, normal (zero = unlit), RGBA8 colour; 16-bit indices.
+/// one draw call. Vertex layout: position, normal (zero = unlit), RGBA8 colour, and with discs a disc coordinate
+/// (see <see cref="LitShader"/>); 16-bit indices.
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
@@ -16,10 +17,11 @@ internal sealed unsafe class VertexBatch : IDisposable
     private readonly Vector3* positions;
     private readonly Vector3* normals;
     private readonly uint* colors;
+    private readonly Vector2* discs;
     private readonly ushort* indices;
     private bool disposed;
 
-    public VertexBatch(int vertexCapacity, int indexCapacity)
+    public VertexBatch(int vertexCapacity, int indexCapacity, bool withDiscs = false)
     {
         VertexCapacity = Math.Min(vertexCapacity, ushort.MaxValue);
         IndexCapacity = indexCapacity - indexCapacity % 3;
@@ -32,6 +34,12 @@ internal sealed unsafe class VertexBatch : IDisposable
         mesh.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(Vector3)));
         mesh.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(uint)));
         mesh.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(IndexCapacity * sizeof(ushort)));
+        if (withDiscs)
+        {
+            mesh.TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(Vector2)));
+            discs = (Vector2*)mesh.TexCoords;
+            new Span<byte>(discs, VertexCapacity * sizeof(Vector2)).Clear();
+        }
         positions = (Vector3*)mesh.Vertices;
         normals = (Vector3*)mesh.Normals;
         colors = (uint*)mesh.Colors;
@@ -78,13 +86,32 @@ internal sealed unsafe class VertexBatch : IDisposable
         return true;
     }
 
-    /// <summary>Appends one vertex; returns its index.</summary>
+    /// <summary>Appends one vertex (at the centre of its disc); returns its index.</summary>
     public ushort Put(Vector3 position, Vector3 normal, uint color)
     {
         int i = VertexCount++;
         positions[i] = position;
         normals[i] = normal;
         colors[i] = color;
+        if (discs != null)
+        {
+            discs[i] = Vector2.Zero;
+        }
+        return (ushort)i;
+    }
+
+    /// <summary>Appends an unlit vertex at <paramref name="disc"/> of a disc (length 1 and beyond: transparent); returns its index.</summary>
+    public ushort PutDisc(Vector3 position, Vector2 disc, uint color)
+    {
+        if (discs == null)
+        {
+            throw new InvalidOperationException("this batch was made without disc coordinates");
+        }
+        int i = VertexCount++;
+        positions[i] = position;
+        normals[i] = Vector3.Zero;
+        colors[i] = color;
+        discs[i] = disc;
         return (ushort)i;
     }
 
@@ -111,6 +138,10 @@ internal sealed unsafe class VertexBatch : IDisposable
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, positions, n * sizeof(Vector3), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 2, normals, n * sizeof(Vector3), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, colors, n * sizeof(uint), 0);
+        if (discs != null)
+        {
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, discs, n * sizeof(Vector2), 0);
+        }
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, IndexBufferSlot, indices, m * sizeof(ushort), 0);
         var part = mesh;
         part.VertexCount = n;

@@ -67,9 +67,11 @@ public class MeshGeometryTests
     [InlineData("Cone")]
     [InlineData("Capsule")]
     [InlineData("Torus")]
-    public void Geometry_ClosedKinds_HaveNoHoles(string kind)
+    public void Geometry_ClosedKinds_HaveNoHoles(string kind) => Assert.True(IsClosed(Make(kind)), $"{kind}: an edge has no neighbour or is doubled");
+
+    /// <summary>Whether every edge is shared by exactly two triangles running opposite ways.</summary>
+    internal static bool IsClosed(MeshGeometry g)
     {
-        var g = Make(kind);
         var edges = new Dictionary<(long, long), int>();
         for (int i = 0; i < g.IndexCount; i += 3)
         {
@@ -81,9 +83,12 @@ public class MeshGeometryTests
         }
         foreach (var ((from, to), count) in edges)
         {
-            Assert.Equal(1, count);
-            Assert.True(edges.ContainsKey((to, from)), $"{kind}: an edge has no neighbour");
+            if (count != 1 || !edges.ContainsKey((to, from)))
+            {
+                return false;
+            }
         }
+        return true;
     }
 
     private static long Key(Vector3 p)

@@ -33,4 +33,33 @@ public class SceneRendererCullingTests
         }
         Assert.InRange(facing, 2, 6);
     }
+
+    // A camera at the origin looking along +z with a 60 degree vertical view, 9:16 wide, 0.3 to 100 deep.
+    private static Frustum View()
+    {
+        var runtime = new Engine.Runtime();
+        var cam = runtime.NewScene("frustum", 1).Create("Camera");
+        var camera = cam.AddComponent<Engine.Rendering.Camera>();
+        camera.Far = 100f;
+        return new Frustum(camera.ViewMatrix() * camera.ProjectionMatrix(9f / 16f));
+    }
+
+    // Boxes wholly past one side of the view are left out; any that reach into it, even by a corner, stay.
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, -2f, false)]     // behind the eye
+    [InlineData(0f, 0f, 120f, false)]    // beyond the far plane
+    [InlineData(8f, 0f, 10f, false)]     // right of the view (half-width 3.25 at depth 10)
+    [InlineData(-8f, 0f, 10f, false)]
+    [InlineData(0f, 9f, 10f, false)]     // above (half-height 5.77 at depth 10)
+    [InlineData(0f, -9f, 10f, false)]
+    [InlineData(3.9f, 0f, 10f, true)]    // straddles the right edge
+    [InlineData(0f, 6.4f, 10f, true)]    // straddles the top edge
+    [InlineData(0f, 0f, 0f, true)]       // around the eye
+    public void Frustum_DropsOnlyBoxesWhollyOutside(float x, float y, float z, bool touches)
+    {
+        var half = new System.Numerics.Vector3(0.75f);
+        var centre = new System.Numerics.Vector3(x, y, z);
+        Assert.Equal(touches, View().Touches(centre - half, centre + half));
+    }
 }
