@@ -110,6 +110,13 @@ public sealed partial class GamePlaycontroll
         CheckRate();
         AudioController.Intance.Victory.Play();
         Runtime.Prefs.SetLevelattack(Runtime.Prefs.GetLevelattack() + 1);
+        // The last defender can fall after the last ball was already judged lost: the win stands, so the lost
+        // panel (and its countdown to a restart) goes away instead of sitting over the victory panel.
+        if (LostPanel.ActiveSelf)
+        {
+            LostPanel.SetActive(false);
+            AudioController.Intance.Thua.Stop();
+        }
         VictoryPanel.SetActive(true);
         BridgeController.instance.ShowNative();
         Runtime.Tweens.RestartById(TweenIds.Key);

@@ -165,4 +165,28 @@ public class TurnCycleTests
         Assert.InRange(w.Time - second, 3.0 - 2 * Frame, 3.0 + 2 * Frame);
         Assert.Equal(1, w.R.Prefs.GetInt("LevelChallenge"));
     }
+
+    [Fact]
+    public void Challenge_LastDefenderFallingAfterTheLossWasJudged_ClosesTheLostPanelAndPays()
+    {
+        var w = GameWorld.Start(level: 1, challengeLevel: 1);
+        w.Gp.LoadMode();
+        w.WaitReady();
+        w.Gp.EnemyAttacked = w.Gp.Enemyvalue - 1;
+        w.Gp.Ballvalue = 0;
+        w.Gp.LostGame();
+        Assert.True(w.Gp.LostPanel.ActiveSelf);
+
+        // The rolling ball knocks the last defender down a moment later.
+        w.Host.Seconds(0.5f);
+        w.Gp.EnemyAttack();
+        Assert.True(w.RunUntil(() => w.Gp.VictoryPanel.ActiveSelf, 5f));
+
+        Assert.False(w.Gp.LostPanel.ActiveSelf);
+        Assert.Equal(2, w.R.Prefs.GetInt("LevelChallenge"));
+        // The lost panel's countdown would have restarted the level by now; it must not.
+        w.Host.Seconds(3f);
+        Assert.True(w.Gp.VictoryPanel.ActiveSelf);
+        Assert.False(w.Gp.LoadPanel.ActiveSelf);
+    }
 }
