@@ -11,7 +11,8 @@ namespace Engine.Raylib;
 /// Measures drawing in a hidden 540 x 960 window with no frame cap: a frame of a lit scene of about 60 meshes and
 /// 30 interface elements against
 /// a frame that only clears, in the same run, each the median of many frames after a warm-up; and the bytes the
-/// drawing allocates per frame in steady state (target 0).
+/// drawing allocates per frame in steady state (target 0). Draw calls and triangles are those of a whole frame, the
+/// interface's included, where the GL calls can be counted; the scene's are the 3D passes alone.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -74,15 +75,30 @@ public static class RenderBenchmark
         {
             host.DrawFrame(screenshotPath);
         }
-        var renderer = host.Renderer!;
-        return new[]
+        var figures = new List<(string, double)>
         {
             ("render_frame_ms", Median(full)),
             ("empty_frame_ms", Median(empty)),
             ("render_frame_alloc_bytes", (double)allocated / frames),
-            ("render_draw_calls", (double)renderer.LastDrawCalls),
-            ("render_triangles", (double)renderer.LastTriangles),
         };
+        // One more frame, outside the timing, through the GL call counter: the interface's draws are raylib's own.
+        if (Rendering.DrawCallCounter.Install())
+        {
+            try
+            {
+                host.DrawFrame();
+            }
+            finally
+            {
+                Rendering.DrawCallCounter.Uninstall();
+            }
+            figures.Add(("render_draw_calls", Rendering.DrawCallCounter.Calls));
+            figures.Add(("render_triangles", Rendering.DrawCallCounter.Triangles));
+        }
+        var renderer = host.Renderer!;
+        figures.Add(("render_scene_draw_calls", renderer.LastDrawCalls));
+        figures.Add(("render_scene_triangles", renderer.LastTriangles));
+        return figures;
     }
 
     private static void EmptyFrame(Raylib_cs.Color sky)

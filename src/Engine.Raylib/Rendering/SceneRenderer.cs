@@ -32,7 +32,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] blendKeys = new float[16];
     private Frustum frustum;
     private Vector3 eye;
-    private Vector3[] scratch = new Vector3[256];
     private ushort[] remap = new ushort[256];
     private int[] mark = new int[256];
     private int stamp;
@@ -110,6 +109,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        // Let the rasteriser start on the scene while the interface is built.
+        NativeGl.Flush();
 
         LastDrawCalls = opaque.DrawCalls + blended.DrawCalls;
         LastTriangles = opaque.TrianglesDrawn + blended.TrianglesDrawn;
@@ -195,7 +196,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Copies the mesh into the batch in world space, keeping only the triangles that face the eye and the vertices
-    /// they use: software OpenGL pays for every vertex and triangle it is given, culled or not.
+    /// they use: software OpenGL pays for every vertex and triangle it is given, culled or not. The world-space copy
+    /// is kept on the renderer and redone only when its transform or mesh changes.
     /// </summary>
     private void Emit(VertexBatch batch, ref Slot s, Material material)
     {
@@ -205,42 +207,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        if (scratch.Length < n)
+        if (remap.Length < n)
         {
-            scratch = new Vector3[Math.Max(n, scratch.Length * 2)];
-            remap = new ushort[scratch.Length];
-            mark = new int[scratch.Length];
+            remap = new ushort[Math.Max(n, remap.Length * 2)];
+            mark = new int[remap.Length];
         }
         if (++stamp == int.MaxValue)
         {
             Array.Clear(mark);
             stamp = 1;
         }
-        var m = s.Matrix;
-        var src = g.Positions;
-        for (int k = 0; k < n; k++)
+        if (s.Renderer.HostData is not WorldMesh world)
         {
-            scratch[k] = Vector3.Transform(src[k], m);
+            world = new WorldMesh();
+            s.Renderer.HostData = world;
         }
-        Matrix4x4.Invert(m, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        var normals = g.Normals;
+        world.Update(g, s.Matrix);
+        var positions = world.Positions;
+        var normals = world.Normals;
+        var planes = world.Planes;
         var idx = g.Indices;
         uint c = s.Color;
-        // A negative scale turns the stored corner order round; swap it back so the picture keeps its faces.
-        bool mirrored = m.GetDeterminant() < 0f;
+        var e = new Vector4(eye, 1f);
         for (int t = 0; t < idx.Length; t += 3)
         {
-            int a = idx[t], b = idx[t + 1], d = idx[t + 2];
-            if (!FacesEye(scratch[a], scratch[b], scratch[d], eye, mirrored))
+            if (Vector4.Dot(planes[t / 3], e) <= 0f)
             {
                 continue;
             }
-            if (mirrored)
+            int a = idx[t], b = idx[t + 1], d = idx[t + 2];
+            if (world.Mirrored)
             {
                 (b, d) = (d, b);
             }
-            batch.Triangle(Use(batch, a, normals, normalMatrix, c), Use(batch, b, normals, normalMatrix, c), Use(batch, d, normals, normalMatrix, c));
+            batch.Triangle(Use(batch, a, positions, normals, c), Use(batch, b, positions, normals, c), Use(batch, d, positions, normals, c));
         }
     }
 
@@ -249,23 +249,28 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// store corners clockwise seen from outside (the right-hand normal points inwards), the other way round when
     /// the transform mirrors them.
     /// </summary>
-    internal static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye, bool mirrored)
+    internal static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye, bool mirrored) =>
+        Vector4.Dot(FacingPlane(a, b, c, mirrored), new Vector4(eye, 1f)) > 0f;
+
+    /// <summary>The plane of a triangle (as for <see cref="FacesEye"/>), positive on the side its outside faces.</summary>
+    internal static Vector4 FacingPlane(Vector3 a, Vector3 b, Vector3 c, bool mirrored)
     {
-        float side = Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a);
-        return mirrored ? side > 0f : side < 0f;
+        var n = Vector3.Cross(b - a, c - a);
+        if (!mirrored)
+        {
+            n = -n;
+        }
+        return new Vector4(n, -Vector3.Dot(n, a));
     }
 
-    private ushort Use(VertexBatch batch, int i, Vector3[] normals, in Matrix4x4 normalMatrix, uint color)
+    private ushort Use(VertexBatch batch, int i, Vector3[] positions, Vector3[] normals, uint color)
     {
         if (mark[i] == stamp)
         {
             return remap[i];
         }
         mark[i] = stamp;
-        var wn = Vector3.TransformNormal(normals[i], normalMatrix);
-        float len2 = wn.LengthSquared();
-        var n = len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
-        return remap[i] = batch.Put(scratch[i], n, color);
+        return remap[i] = batch.Put(positions[i], normals[i], color);
     }
 
     private void DrawShadows(RenderWorld world)
@@ -417,6 +422,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         blended.Dispose();
         shader.Dispose();
         discShader.Dispose();
+    }
+
+    /// <summary>A renderer's mesh in world space: corners, unit normals and each triangle's facing plane.</summary>
+    private sealed class WorldMesh
+    {
+        private MeshGeometry? geometry;
+        private Matrix4x4 matrix;
+
+        public Vector3[] Positions = [];
+        public Vector3[] Normals = [];
+        public Vector4[] Planes = [];
+
+        /// <summary>A negative scale turns the stored corner order round; it is swapped back when drawing.</summary>
+        public bool Mirrored;
+
+        public void Update(MeshGeometry g, in Matrix4x4 m)
+        {
+            if (ReferenceEquals(g, geometry) && m == matrix)
+            {
+                return;
+            }
+            geometry = g;
+            matrix = m;
+            int n = g.VertexCount;
+            if (Positions.Length < n)
+            {
+                Positions = new Vector3[n];
+                Normals = new Vector3[n];
+            }
+            if (Planes.Length < g.IndexCount / 3)
+            {
+                Planes = new Vector4[g.IndexCount / 3];
+            }
+            Matrix4x4.Invert(m, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var src = g.Positions;
+            var srcNormals = g.Normals;
+            for (int k = 0; k < n; k++)
+            {
+                Positions[k] = Vector3.Transform(src[k], m);
+                var wn = Vector3.TransformNormal(srcNormals[k], normalMatrix);
+                float len2 = wn.LengthSquared();
+                Normals[k] = len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
+            }
+            Mirrored = m.GetDeterminant() < 0f;
+            var idx = g.Indices;
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                Planes[t / 3] = FacingPlane(Positions[idx[t]], Positions[idx[t + 1]], Positions[idx[t + 2]], Mirrored);
+            }
+        }
     }
 
     private struct Slot

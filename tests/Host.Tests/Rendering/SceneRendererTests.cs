@@ -176,6 +176,75 @@ public sealed class SceneRendererTests : IDisposable
         }
     }
 
+    private static bool IsGreen((int R, int G, int B) c) => c.G > c.R + 60 && c.G > c.B + 60;
+
+    // The renderer keeps each mesh in world space between frames: a part that moves, or whose parent moves, must be
+    // drawn where it is now, and one that leaves the view must vanish.
+    [WindowFact]
+    public void Draw_AfterAMeshMoves_ShowsItWhereItIsNow()
+    {
+        var runtime = BuildScene();
+        var holder = runtime.ActiveScene.Find("Holder")!;
+        using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        var shots = new[] { "before.png", "moved.png", "gone.png" };
+        host.DrawFrame(Path.Combine(dir, shots[0]));
+        holder.Position = new Vector3(-1.5f, -0.4f, 0f);
+        host.DrawFrame(Path.Combine(dir, shots[1]));
+        holder.Position = new Vector3(40f, 0.8f, 0f);
+        host.DrawFrame(Path.Combine(dir, shots[2]));
+
+        var images = shots.Select(name => RL.LoadImage(Path.Combine(dir, name))).ToArray();
+        try
+        {
+            Assert.True(IsGreen(Pixel(images[0], 478, 369)), "ball not drawn at its first place");
+            Assert.False(IsGreen(Pixel(images[1], 478, 369)), "ball still drawn at its old place");
+            Assert.True(IsGreen(Pixel(images[1], 62, 535)), "ball not drawn at its new place");
+            for (int x = 0; x < 540; x += 6)
+            {
+                for (int y = 0; y < 960; y += 6)
+                {
+                    Assert.False(IsGreen(Pixel(images[2], x, y)), $"ball out of view still drawn at {x},{y}");
+                }
+            }
+        }
+        finally
+        {
+            foreach (var image in images)
+            {
+                RL.UnloadImage(image);
+            }
+        }
+    }
+
+    // The benchmark's counter sees every GL draw of a frame, the interface's as well as the scene's, and stops
+    // counting once removed.
+    [WindowFact]
+    public void DrawCallCounter_CountsTheSceneAndTheInterfaceDraws()
+    {
+        using var host = new WindowHost(BuildScene(), new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        Assert.True(Engine.Raylib.Rendering.DrawCallCounter.Install());
+        try
+        {
+            host.DrawFrame();
+        }
+        finally
+        {
+            Engine.Raylib.Rendering.DrawCallCounter.Uninstall();
+        }
+        long calls = Engine.Raylib.Rendering.DrawCallCounter.Calls;
+        long triangles = Engine.Raylib.Rendering.DrawCallCounter.Triangles;
+        var scene = host.Renderer!;
+        Assert.True(calls > scene.LastDrawCalls, $"{calls} calls counted, the scene alone made {scene.LastDrawCalls}");
+        // The label's glyphs are two triangles each on top of the scene's.
+        Assert.True(triangles >= scene.LastTriangles + 2 * "HOOPSHOT".Length, $"{triangles} triangles counted, the scene drew {scene.LastTriangles}");
+        host.DrawFrame();
+        Assert.Equal(calls, Engine.Raylib.Rendering.DrawCallCounter.Calls);
+    }
+
     [WindowFact]
     public void Open_WithoutAReachableDisplay_ThrowsWithAdviceInsteadOfCrashing()
     {
