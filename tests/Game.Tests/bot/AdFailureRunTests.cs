@@ -60,7 +60,8 @@ public sealed class AdFailureRunTests : IDisposable
         {
             host.Frame();
             bot.Update();
-            var gp = GamePlaycontroll.Instance;
+            // Instances left registered by an earlier test's game are not this game's.
+            var gp = GamePlaycontroll.Instance is { } g && g.RuntimeOrNull == host.Runtime ? g : null;
             for (; logged < heard.Count; logged++)
             {
                 if (panelUp && heard[logged].Text == "Rewarded ad received reward")
@@ -80,7 +81,7 @@ public sealed class AdFailureRunTests : IDisposable
                 expected += reward * (rewardsGranted > 0 ? 5 : 1);
             }
             panelUp = up;
-            if (GiftPanel.intance is { } gift)
+            if (GiftPanel.intance is { } gift && gift.RuntimeOrNull == host.Runtime)
             {
                 for (; chestsSeen < gift.ButtonClicked.Count; chestsSeen++)
                 {
