@@ -75,20 +75,12 @@ public sealed class PlayerControll : Behaviour
 
     protected override void OnCreate()
     {
-        if (Singleton.IsLiveOther(Intance, this))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        Intance = this;
+        Singleton.Claim(ref Intance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Intance, this))
-        {
-            Intance = null!;
-        }
+        Singleton.Release(ref Intance, this);
     }
 
     protected override void OnFirstFrame()
