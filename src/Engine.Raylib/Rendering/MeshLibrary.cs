@@ -17,9 +17,10 @@ internal sealed class MeshLibrary
     private const float RatioSteps = 64f;
 
     // Segments around each level, coarsest first; the last level is the finest the game ever draws. Rings along a
-    // sphere's or a cap's curve step no wider than the segments around, so the side view is as smooth as the top one.
+    // sphere's or a cap's curve step no wider than the segments around (and an even number keeps the equator), so the
+    // side view is as smooth as the top one.
     private static readonly int[] SphereSegments = { 6, 8, 10, 12 };
-    private static readonly int[] SphereRings = { 4, 5, 6, 8 };
+    private static readonly int[] SphereRings = { 4, 4, 6, 8 };
     private static readonly int[] CircleSegments = { 6, 8, 12, 16 };
     private static readonly int[] CapsuleSegments = { 6, 8, 10, 12 };
     private static readonly int[] CapsuleCapRings = { 2, 2, 3, 3 };
