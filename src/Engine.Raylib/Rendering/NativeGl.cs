@@ -11,9 +11,6 @@ internal static unsafe class NativeGl
 {
     private static readonly delegate* unmanaged<void> FlushFunction = Find("glFlush");
 
-    /// <summary>True when glFlush was found.</summary>
-    public static bool CanFlush => FlushFunction != null;
-
     /// <summary>Sends the queued drawing to the driver without waiting for it.</summary>
     public static void Flush()
     {
