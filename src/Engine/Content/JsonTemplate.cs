@@ -59,11 +59,11 @@ public sealed class JsonTemplate : ITemplate
         obj.LocalScale = node.Scale;
         // Parts taken from an included template resolve their references from this object, its copy's root.
         var inner = node.IsInstance ? new BuildScope(scope.Runtime, obj) : scope;
-        foreach (var spec in node.Components)
+        foreach (var entry in node.Components)
         {
-            var c = spec.Factory();
+            var c = entry.Factory();
             obj.AddComponent(c);
-            foreach (var f in spec.Fields)
+            foreach (var f in entry.Fields)
             {
                 var fieldScope = f.Inherited ? inner : scope;
                 if (f.Value.Deferred)

@@ -23,9 +23,9 @@ internal sealed class NestedValue : ValueSpec
     {
         // A struct stays boxed while its members are set, so the assignments land on the value returned.
         var value = create();
-        foreach (var (member, spec) in members)
+        foreach (var (member, entry) in members)
         {
-            member.Set(value, spec.Produce(scope));
+            member.Set(value, entry.Produce(scope));
         }
         return value;
     }
