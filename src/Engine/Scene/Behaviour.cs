@@ -42,9 +42,9 @@ public abstract class Behaviour : Component
     /// <summary>Stops one routine of this behaviour.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null)
+        if (routine is { } r)
         {
-            RuntimeOrNull?.Routines.Stop(routine);
+            RuntimeOrNull?.Routines.Stop(r);
         }
     }
 

@@ -11,8 +11,12 @@ public sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-6;
     private readonly GameClock clock;
-    private readonly List<Routine> routines = new();
-    private readonly List<Routine> buffer = new();
+    private readonly List<RoutineState> routines = new();
+    private readonly List<RoutineState> buffer = new();
+    // Ended states wait here until the next resume pass has begun (no step of theirs is on the stack any more), then
+    // go back to the free ones: a routine started on every contact then costs only its body.
+    private readonly List<RoutineState> ended = new();
+    private readonly Stack<RoutineState> free = new();
     private readonly List<Delayed> delays = new();
     private readonly List<Delayed> delayBuffer = new();
 
@@ -35,24 +39,27 @@ public sealed class RoutineScheduler
     /// <summary>Starts a routine owned by <paramref name="owner"/>; it runs at once to its first yield.</summary>
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner);
-        r.Push(body);
         if (!owner.Object.ActiveInHierarchy)
         {
             // Like a routine started on an inactive object: it never runs.
-            r.Done = true;
-            return r;
+            return new Routine(null, owner);
         }
+        var r = free.TryPop(out var reused) ? reused : new RoutineState();
+        r.Begin(owner, body);
+        var handle = new Routine(r, owner);
         routines.Add(r);
         Step(r);
-        return r;
+        return handle;
     }
 
-    /// <summary>Stops one routine.</summary>
-    public void Stop(Routine r)
+    /// <summary>Stops one routine (nothing if it already ended).</summary>
+    public void Stop(Routine routine)
     {
-        r.Done = true;
-        routines.Remove(r);
+        var r = routine.Live;
+        if (r != null)
+        {
+            End(r, routines.IndexOf(r));
+        }
     }
 
     /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
@@ -62,8 +69,7 @@ public sealed class RoutineScheduler
         {
             if (routines[i].Owner == owner)
             {
-                routines[i].Done = true;
-                routines.RemoveAt(i);
+                End(routines[i], i);
             }
         }
     }
@@ -101,6 +107,12 @@ public sealed class RoutineScheduler
     /// <summary>Resumes every routine that is due. Called once a frame by the runtime.</summary>
     internal void ResumeRoutines()
     {
+        foreach (var r in ended)
+        {
+            r.Retire();
+            free.Push(r);
+        }
+        ended.Clear();
         buffer.Clear();
         buffer.AddRange(routines);
         foreach (var r in buffer)
@@ -139,7 +151,14 @@ public sealed class RoutineScheduler
     }
 
     // A routine that yielded another one goes on the moment that one ends, in the same frame.
-    private void ResumeWaiters(Routine finished)
+    private void End(RoutineState r, int index)
+    {
+        r.Done = true;
+        routines.RemoveAt(index);
+        ended.Add(r);
+    }
+
+    private void ResumeWaiters(RoutineState finished)
     {
         bool found = true;
         while (found)
@@ -148,7 +167,7 @@ public sealed class RoutineScheduler
             for (int i = 0; i < routines.Count; i++)
             {
                 var w = routines[i];
-                if (w.WaitingFor == finished && !w.Done)
+                if (w.Waiting && w.WaitingFor.Is(finished) && !w.Done)
                 {
                     found = true;
                     Step(w);
@@ -158,13 +177,13 @@ public sealed class RoutineScheduler
         }
     }
 
-    private bool IsDue(Routine r)
+    private bool IsDue(RoutineState r)
     {
         if (clock.FrameCount <= r.YieldFrame)
         {
             return false;
         }
-        if (r.WaitingFor != null)
+        if (r.Waiting)
         {
             return r.WaitingFor.Done;
         }
@@ -175,9 +194,10 @@ public sealed class RoutineScheduler
         return clock.Time + Epsilon >= r.ResumeAt;
     }
 
-    private void Step(Routine r)
+    private void Step(RoutineState r)
     {
-        r.WaitingFor = null;
+        r.Waiting = false;
+        r.WaitingFor = default;
         r.Until = null;
         while (!r.Done)
         {
@@ -187,8 +207,11 @@ public sealed class RoutineScheduler
                 r.Pop();
                 if (r.Finished)
                 {
-                    r.Done = true;
-                    routines.Remove(r);
+                    // A body that stopped its own routine and then ran off its end was ended already.
+                    if (!r.Done)
+                    {
+                        End(r, routines.IndexOf(r));
+                    }
                     ResumeWaiters(r);
                     return;
                 }
@@ -217,6 +240,7 @@ public sealed class RoutineScheduler
                     {
                         continue;
                     }
+                    r.Waiting = true;
                     r.WaitingFor = other;
                     return;
                 case IEnumerator nested:

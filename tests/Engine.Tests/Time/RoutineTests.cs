@@ -219,6 +219,33 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routine_StoppingItselfAndRunningOffItsEnd_LeavesLaterRoutinesTheirOwnState()
+    {
+        var (host, owner) = NewOwner();
+        IEnumerator StopThenEnd()
+        {
+            yield return Wait.Frame;
+            owner.StopAllRoutines();
+        }
+        int a = 0, b = 0;
+        IEnumerator Count(Action tick)
+        {
+            while (true)
+            {
+                tick();
+                yield return Wait.Frame;
+            }
+        }
+        owner.StartRoutine(StopThenEnd());
+        host.Frames(2);
+        owner.StartRoutine(Count(() => a++));
+        owner.StartRoutine(Count(() => b++));
+        host.Frames(3);
+        Assert.Equal((4, 4), (a, b));
+        Assert.Equal(2, host.Runtime.Routines.Count);
+    }
+
+    [Fact]
     public void Routines_EndWhenTheObjectIsDeactivated_AndDoNotComeBack()
     {
         var (host, owner) = NewOwner();
@@ -266,6 +293,68 @@ public class RoutineTests
         host.Frames(3);
         Assert.Equal(3, steps);
         Assert.Equal(0, host.Runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void HandleKeptAfterTheEnd_StaysDone_AndNeverReachesTheRoutineStartedAfterIt()
+    {
+        var (host, owner) = NewOwner();
+        var log = new List<string>();
+        IEnumerator Steps(string name)
+        {
+            while (true)
+            {
+                log.Add(name);
+                yield return Wait.Frame;
+            }
+        }
+        var first = owner.StartRoutine(Steps("first"));
+        IEnumerator Waiter()
+        {
+            yield return first;
+            log.Add("waiter");
+        }
+        owner.StartRoutine(Waiter());
+        host.Frame();
+        owner.StopRoutine(first);
+        host.Frame();
+        var second = owner.StartRoutine(Steps("second"));
+        host.Frames(2);
+        owner.StopRoutine(first);
+        host.Frames(2);
+        Assert.Equal(new[] { "first", "first", "waiter", "second", "second", "second", "second", "second" }, log);
+        Assert.True(first.Done);
+        Assert.False(second.Done);
+        Assert.Equal(1, host.Runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void StartingRoutinesOverAndOver_AllocatesOnlyTheirBodies()
+    {
+        var (host, owner) = NewOwner();
+        int ran = 0;
+        IEnumerator Once()
+        {
+            ran++;
+            yield break;
+        }
+        var bodies = new IEnumerator[200];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = Once();
+        }
+        var routines = host.Runtime.Routines;
+        owner.StartRoutine(Once());
+        routines.ResumeRoutines();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var body in bodies)
+        {
+            owner.StartRoutine(body);
+            routines.ResumeRoutines();
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(201, ran);
+        Assert.Equal(0, routines.Count);
     }
 
     [Fact]
