@@ -106,6 +106,9 @@ public sealed class Sequence : Tween
     /// <summary>Whether the sequence is killed at its end.</summary>
     public new Sequence SetAutoKill(bool autoKill = true) => (Sequence)base.SetAutoKill(autoKill);
 
+    /// <summary>Lets the engine reuse the sequence once it is killed; its tweens marked recyclable go back with it.</summary>
+    public new Sequence SetRecyclable(bool recyclable = true) => (Sequence)base.SetRecyclable(recyclable);
+
     /// <summary>Called when the sequence starts.</summary>
     public new Sequence OnStart(Action? action) => (Sequence)base.OnStart(action);
 
@@ -117,6 +120,31 @@ public sealed class Sequence : Tween
 
     /// <summary>Called when the sequence is killed.</summary>
     public new Sequence OnKill(Action? action) => (Sequence)base.OnKill(action);
+
+    /// <summary>Back to an empty timeline, as just made.</summary>
+    internal Sequence Reuse()
+    {
+        ResetTween(0f, Ease.Linear);
+        items.Clear();
+        lastTime = -1.0;
+        lastLoop = -1;
+        lastInsert = 0f;
+        return this;
+    }
+
+    /// <summary>Gives the recyclable tweens of a killed timeline back to <paramref name="engine"/> and lets go of all it held.</summary>
+    internal void ReleaseChildren(TweenEngine engine)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var t = items[i].Tween;
+            if (t != null && t.Killed && t.IsRecyclable)
+            {
+                engine.Recycle(t);
+            }
+        }
+        items.Clear();
+    }
 
     // ---- building -------------------------------------------------------------------------------
 

@@ -25,6 +25,7 @@ public sealed class TweenEngine
     private readonly Stack<List<Tween>> groupBuffers = new();
     private readonly Stack<RotationTween> freeRotations = new();
     private readonly Stack<TransformTween> freeTransforms = new();
+    private readonly Stack<Sequence> freeSequences = new();
     private bool updating;
     private bool dirty;
 
@@ -136,7 +137,7 @@ public sealed class TweenEngine
     public Tween BlendableLocalMoveBy(SceneObject obj, Vector3 by, float duration) => Add(new BlendableMoveTween(NotNull(obj), true, by, duration));
 
     /// <summary>A new empty sequence, playing.</summary>
-    public Sequence Sequence() => (Sequence)Add(new Sequence());
+    public Sequence Sequence() => (Sequence)Add(freeSequences.TryPop(out var s) ? s.Reuse() : new Sequence());
 
     // ---- by target ------------------------------------------------------------------------------
 
@@ -348,7 +349,7 @@ public sealed class TweenEngine
     }
 
     // Only once it has left the list: until then the update may still reach it.
-    private void Recycle(Tween t)
+    internal void Recycle(Tween t)
     {
         switch (t)
         {
@@ -357,6 +358,11 @@ public sealed class TweenEngine
                 break;
             case TransformTween m:
                 freeTransforms.Push(m);
+                break;
+            case Sequence s:
+                // Its tweens left the list when it took them, so they come back only through it.
+                s.ReleaseChildren(this);
+                freeSequences.Push(s);
                 break;
         }
     }

@@ -227,34 +227,71 @@ public sealed class PlayerControll : Behaviour
         gp.newTurn = true;
         var ball = objectPooler.FreePool("ball");
         var tweens = Runtime.Tweens;
-        var seq = tweens.Sequence();
-        seq.Append(tweens.Move(ball, shootPoint.Position, 0.35f));
-        seq.OnComplete(() =>
+        // A throw starts every few seconds: the sequence, its move and the end of the carry are all reused.
+        var carry = freeCarries.TryPop(out var c) ? c : new Carry(this);
+        carry.Ball = ball;
+        carry.Gp = gp;
+        carry.XLength = xLength;
+        carry.YLength = yLength;
+        var seq = tweens.Sequence().SetRecyclable();
+        seq.Append(tweens.Move(ball, shootPoint.Position, 0.35f).SetRecyclable());
+        seq.OnComplete(carry.Done);
+    }
+
+    private readonly Stack<Carry> freeCarries = new();
+
+    // What the end of one carry needs; a carry still under way keeps its own while the next throw takes another.
+    private sealed class Carry
+    {
+        private readonly PlayerControll owner;
+        public SceneObject Ball = null!;
+        public GamePlaycontroll Gp = null!;
+        public float XLength;
+        public float YLength;
+        public readonly Action Done;
+
+        public Carry(PlayerControll owner)
         {
-            ball.SetParent(objectPooler.ObjectPoolerGameObject);
-            var col = ball.GetComponent<MeshCollider>();
-            if (col != null)
-            {
-                col.Material = gp.Ballbounciness;
-                col.Enabled = true;
-            }
-            ball.GetComponentInChildren<ParticleEffect>()?.Play();
-            ball.Layer = Layers.Ball;
-            ball.GetComponent<BallControll>()?.Rotate(xLength, yLength * MathF.Sign(xLength));
-            if (gp.Mode == GamePlaycontroll.GameMode.challenge)
-            {
-                gp.Ballvalue -= 1;
-                InfomationBall.intance.ShowBallUsed();
-            }
-            var rb = ball.GetComponent<RigidBody>();
-            if (rb != null)
-            {
-                rb.Velocity = Vector3.Zero;
-            }
-            AudioController.Intance.NemBong.Play();
-            CameraController.instance.MovetoTarget(xLength);
-            Launch();
-        });
+            this.owner = owner;
+            Done = End;
+        }
+
+        private void End()
+        {
+            var ball = Ball;
+            var gp = Gp;
+            Ball = null!;
+            Gp = null!;
+            owner.freeCarries.Push(this);
+            owner.Launched(ball, gp, XLength, YLength);
+        }
+    }
+
+    private void Launched(SceneObject ball, GamePlaycontroll gp, float xLength, float yLength)
+    {
+        ball.SetParent(objectPooler.ObjectPoolerGameObject);
+        var col = ball.GetComponent<MeshCollider>();
+        if (col != null)
+        {
+            col.Material = gp.Ballbounciness;
+            col.Enabled = true;
+        }
+        ball.GetComponentInChildren<ParticleEffect>()?.Play();
+        ball.Layer = Layers.Ball;
+        ball.GetComponent<BallControll>()?.Rotate(xLength, yLength * MathF.Sign(xLength));
+        if (gp.Mode == GamePlaycontroll.GameMode.challenge)
+        {
+            gp.Ballvalue -= 1;
+            InfomationBall.intance.ShowBallUsed();
+        }
+        var rb = ball.GetComponent<RigidBody>();
+        if (rb != null)
+        {
+            rb.Velocity = Vector3.Zero;
+        }
+        AudioController.Intance.NemBong.Play();
+        CameraController.instance.MovetoTarget(xLength);
+        Launch();
     }
 
     public void Launch()

@@ -135,6 +135,56 @@ public class TweenAllocationTests
         Assert.Equal(0, oldCallbacks);
     }
     [Fact]
+    public void RecycledSequence_ReplaysLikeAFreshOne_AndBringsBackOnlyItsRecyclableTweens()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        var ball = bed.Create("ball");
+        var end = new Vector3(2f, 3f, -1f);
+        var ends = new List<Vector3>();
+        Action done = () => ends.Add(ball.Position);
+        List<float> Carry(bool recyclable, out Sequence seq, out Tween move)
+        {
+            ball.Position = Vector3.Zero;
+            seq = tweens.Sequence().SetRecyclable(recyclable);
+            move = tweens.Move(ball, end, 0.35f);
+            seq.Append(move.SetRecyclable(recyclable)).OnComplete(done);
+            var heights = new List<float>();
+            for (int i = 0; i < 25; i++)
+            {
+                bed.Host.Frame();
+                heights.Add(ball.Position.Y);
+            }
+            return heights;
+        }
+        var fresh = Carry(false, out _, out _);
+        var first = Carry(true, out var firstSeq, out var firstMove);
+        var second = Carry(true, out var secondSeq, out var secondMove);
+
+        Assert.Same(firstSeq, secondSeq);
+        Assert.Same(firstMove, secondMove);
+        Assert.Equal(fresh, first);
+        Assert.Equal(fresh, second);
+        Assert.Equal(new[] { end, end, end }, ends);
+        // A sequence that was not marked stays out of the pool, and so does a plain move inside a recycled one.
+        var plain = tweens.Sequence();
+        var kept = tweens.Move(ball, end, 0.1f);
+        Assert.Same(secondMove, kept);
+        plain.Append(kept);
+        plain.Kill();
+        var marked = tweens.Sequence().SetRecyclable();
+        var unmarked = tweens.Move(ball, end, 0.1f);
+        marked.Append(unmarked);
+        marked.Kill();
+        bed.Host.Frame();
+        Assert.Same(marked, tweens.Sequence());
+        Assert.NotSame(plain, tweens.Sequence());
+        var again = tweens.Move(ball, end, 0.1f);
+        Assert.NotSame(kept, again);
+        Assert.NotSame(unmarked, again);
+    }
+
+    [Fact]
     public void DrivingEditorTweensById_AllocatesNothing_EvenWhenACompletionDrivesAnotherId()
     {
         var bed = new TweenBed();
