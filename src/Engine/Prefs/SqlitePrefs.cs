@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Engine.Prefs;
 
@@ -28,13 +30,11 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private const int SqliteNotADatabase = 26;
 
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertKind;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
-    private readonly SqliteCommand deleteAll;
+    // Writes bind and step these statements directly: through a command each write built a reader and its
+    // bookkeeping (about half a kilobyte), and a game saves on every coin and level.
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
+    private readonly sqlite3_stmt deleteAll;
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly Logger log;
 
@@ -86,30 +86,17 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             Execute("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
             LoadAll();
 
-            upsert = connection.CreateCommand();
-            upsert.CommandText =
-                "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
-                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-            upsertKind = upsert.Parameters.Add("$kind", SqliteType.Text);
-            upsertValue = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-            upsertKey.Value = "";
-            upsertKind.Value = KindInt;
-            upsertValue.Value = 0;
-            upsert.Prepare();
-
-            delete = connection.CreateCommand();
-            delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-            deleteKey.Value = "";
-            delete.Prepare();
-
-            deleteAll = connection.CreateCommand();
-            deleteAll.CommandText = "DELETE FROM prefs";
-            deleteAll.Prepare();
+            upsert = Prepare(
+                "INSERT INTO prefs(key, kind, value) VALUES (?1, ?2, ?3) " +
+                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            delete = Prepare("DELETE FROM prefs WHERE key = ?1");
+            deleteAll = Prepare("DELETE FROM prefs");
         }
         catch
         {
+            upsert?.Dispose();
+            delete?.Dispose();
+            deleteAll?.Dispose();
             connection.Dispose();
             throw;
         }
@@ -304,7 +291,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     {
         if (deleteAllUnsaved)
         {
-            deleteAll.ExecuteNonQuery();
+            Run(deleteAll);
             deleteAllUnsaved = false;
         }
         if (unsaved.Count == 0)
@@ -332,31 +319,83 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     private void RunUpsert(string key, PrefValue value)
     {
-        upsertKey.Value = key;
+        Bind(upsert, 1, key);
         switch (value.Kind)
         {
             case PrefKind.Int:
-                upsertKind.Value = KindInt;
-                upsertValue.Value = value.IntOr(0);
+                Bind(upsert, 2, KindInt);
+                Check(raw.sqlite3_bind_int(upsert, 3, value.IntOr(0)));
                 break;
             case PrefKind.Float:
-                upsertKind.Value = KindFloat;
+                Bind(upsert, 2, KindFloat);
                 float f = value.FloatOr(0f);
                 // SQLite has no NaN; a NULL float row reads back as NaN.
-                upsertValue.Value = float.IsNaN(f) ? DBNull.Value : (double)f;
+                Check(float.IsNaN(f) ? raw.sqlite3_bind_null(upsert, 3) : raw.sqlite3_bind_double(upsert, 3, f));
                 break;
             default:
-                upsertKind.Value = KindString;
-                upsertValue.Value = value.StringOr("");
+                Bind(upsert, 2, KindString);
+                Bind(upsert, 3, value.StringOr(""));
                 break;
         }
-        upsert.ExecuteNonQuery();
+        Run(upsert);
     }
 
     private void RunDelete(string key)
     {
-        deleteKey.Value = key;
-        delete.ExecuteNonQuery();
+        Bind(delete, 1, key);
+        Run(delete);
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        var db = connection.Handle!;
+        int rc = raw.sqlite3_prepare_v2(db, sql, out var stmt);
+        if (rc != raw.SQLITE_OK)
+        {
+            stmt?.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, db);
+        }
+        return stmt ?? throw new InvalidOperationException("no statement in: " + sql);
+    }
+
+    private void Bind(sqlite3_stmt stmt, int index, string text) => Check(raw.sqlite3_bind_text16(stmt, index, text.AsSpan()));
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+    }
+
+    // One autocommit statement: synced before it returns. A busy file is retried for the connection's timeout, as a
+    // command would.
+    private void Run(sqlite3_stmt stmt)
+    {
+        long started = Stopwatch.GetTimestamp();
+        int rc;
+        while (true)
+        {
+            rc = raw.sqlite3_step(stmt);
+            if (rc is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED) ||
+                Stopwatch.GetElapsedTime(started).TotalSeconds >= connection.DefaultTimeout)
+            {
+                break;
+            }
+            raw.sqlite3_reset(stmt);
+            Thread.Sleep(150);
+        }
+        try
+        {
+            if (rc != raw.SQLITE_DONE)
+            {
+                SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+            }
+        }
+        finally
+        {
+            raw.sqlite3_reset(stmt);
+        }
     }
 
     private void LoadAll()

@@ -180,6 +180,36 @@ public sealed class SqlitePrefsTests
         Assert.Equal(3, reopened.GetInt("after"));
     }
 
+    [Fact]
+    public void Writes_AfterTheFirst_AllocateNothing_AndAllReachTheFile()
+    {
+        using var dir = new TempDir();
+        const int writes = 60;
+        long allocated;
+        using (var prefs = SqlitePrefs.Open(dir.Path, new Logger()))
+        {
+            prefs.SetInt("coin", -1);
+            prefs.SetFloat("volume", -1f);
+            prefs.SetString("ballid", "none");
+            prefs.SetString("gone", "x");
+            prefs.DeleteKey("gone");
+            string[] names = { "b0", "b1", "b2" };
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < writes; i++)
+            {
+                prefs.SetInt("coin", i);
+                prefs.SetFloat("volume", i * 0.5f);
+                prefs.SetString("ballid", names[i % 3]);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        using var raw = OpenRaw(dir.StoreFile);
+        var rows = Query(raw, "SELECT key, kind, typeof(value), value FROM prefs ORDER BY key");
+        Assert.Equal(new[] { "ballid|string|text|b2", "coin|int|integer|59", "volume|float|real|29.5" }, rows.Select(r => string.Join('|', r)));
+        Assert.Equal(0L, allocated);
+    }
+
     [Sqlite3Fact]
     public void SqliteCommandLine_ReadsStore_WhileOpenAndAfterClose()
     {
