@@ -54,25 +54,30 @@ public sealed partial class GamePlaycontroll
             moveCam();
             var hoop = GoalList[Goalattacked].GetComponent<GoalControll>()!;
             var tweens = Runtime.Tweens;
-            var seq = tweens.Sequence();
+            // Nothing keeps the walk: its sequence and moves go back to the engine for the next turn.
+            var seq = tweens.Sequence().SetRecyclable();
             foreach (var m in MoveOjb)
             {
-                seq.Append(tweens.Move(m, hoop.PlayerPos, 2f));
+                seq.Append(tweens.Move(m, hoop.PlayerPos, 2f).SetRecyclable());
             }
             seq.SetEase(Ease.Linear);
             foreach (var m in MoveOjb)
             {
                 tweens.Rotate(m, hoop.PlayerRotate, 2f).SetRecyclable();
             }
-            seq.OnComplete(() =>
-            {
-                goal = false;
-                lockGamePlay = false;
-                ReturnBallPos();
-            });
+            seq.OnComplete(walkedToHoop ??= WalkedToHoop);
         }
         newTurn = false;
         checkWinLostlocked = true;
+    }
+
+    private Action? walkedToHoop;
+
+    private void WalkedToHoop()
+    {
+        goal = false;
+        lockGamePlay = false;
+        ReturnBallPos();
     }
 
     /// <summary>Points the camera rig at the next hoop (Goalattacked was already advanced by the goal).</summary>
