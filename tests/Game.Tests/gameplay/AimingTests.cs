@@ -90,19 +90,31 @@ public class AimingTests
         Assert.True(Vector3.Distance(expected, dots[14].Position) < 1e-3f);
     }
 
-    [Fact]
-    public void Arc_BallFollowsThePreviewedArcToACentimetre()
+    // After a goal the carry and the walk to the next hoop run on tweens reused from the turn before.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Arc_BallFollowsThePreviewedArcToACentimetre(int goalsBefore)
     {
         var w = GameWorld.Start(level: 1);
+        for (int goal = 1; goal <= goalsBefore; goal++)
+        {
+            w.ThrowAtCurrentHoop();
+            Assert.True(w.RunUntil(() => w.Gp.Goalattacked == goal), $"hoop {goal} was not scored");
+            Assert.True(w.RunUntil(() => !w.Gp.lockGamePlay, 10f));
+        }
         var point = w.CurrentHoop.Position + new Vector3(0.5f, -2.7f, 4f);
         PressAndDrag(w, w.DragFor(point), moveFrames: 6);
         var start = w.Player.shootPoint.Position;
         var data = w.Player.Data;
         var ball = w.Player.BallHand.Children[0];
         var body = ball.GetComponent<Engine.Physics.RigidBody>()!;
+        double released = w.Time;
         w.Pointer.Release();
         Assert.True(w.RunUntil(() => body.Velocity.LengthSquared() > 1f, 1f));
         double launched = w.Time;
+        // The release is read on the next frame, then the carry takes 0.35 s.
+        Assert.InRange(launched - released, 0.35, 0.35 + 2.5 / 60.0);
         int checkedFrames = 0;
         while (!w.Gp.checkWinLostlocked && checkedFrames < 240)
         {
