@@ -194,4 +194,22 @@ public class LevelLoadingTests
         // The thrower rig sits under the play field's fifth child: never given gravity.
         Assert.False(thrower.UseGravity);
     }
+
+    [Fact]
+    public void LockSteps_StartedOneAfterAnother_EachActAfterTheirOwnDelay()
+    {
+        var w = GameWorld.Start(level: 1, setup: rt => rt.Content.Register("Level/Level1", PropsLevel()));
+        var loose = w.Level.Find("Props/Slot0/Loose")!.GetComponent<RigidBody>()!;
+        foreach (var (value, delay) in new[] { (true, 0f), (false, 0.5f), (true, 0.25f), (false, 0f) })
+        {
+            w.Gp.LockPhysicsChild(value, delay);
+            if (delay > 0f)
+            {
+                w.Host.Seconds(delay - 0.1f);
+                Assert.Equal(value, loose.UseGravity);
+            }
+            w.Host.Seconds(0.15f);
+            Assert.Equal(!value, loose.UseGravity);
+        }
+    }
 }
