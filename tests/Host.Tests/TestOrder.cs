@@ -1,18 +1,19 @@
 using Host.Tests.Audio;
 using Xunit.Abstractions;
 
-// The collections run one after another, the audio device's last: a window opened in the same process after raylib's
-// audio device was opened and closed on the null sound card sometimes finds no OpenGL functions and crashes the run.
+// The collections run one after another: the in-process window tests first, the audio device's last. A raylib window
+// opened in this process after child processes had run (the command-line tests) sometimes found no OpenGL functions
+// and crashed the whole run.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 [assembly: TestCollectionOrderer("Host.Tests.AudioLastOrderer", "Host.Tests")]
 
 namespace Host.Tests;
 
-/// <summary>Orders the test collections by name, with the audio device's collection last.</summary>
+/// <summary>Orders the test collections: the in-process window tests first, then by name, the audio device's last.</summary>
 public sealed class AudioLastOrderer : ITestCollectionOrderer
 {
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
         testCollections
-            .OrderBy(c => c.DisplayName.Contains(AudioDeviceCollection.Name, StringComparison.Ordinal))
+            .OrderBy(c => c.DisplayName == Rendering.WindowCollection.Name ? 0 : c.DisplayName.Contains(AudioDeviceCollection.Name, StringComparison.Ordinal) ? 2 : 1)
             .ThenBy(c => c.DisplayName, StringComparer.Ordinal);
 }

@@ -4,7 +4,7 @@ using Host.Tests.Rendering;
 namespace Host.Tests.Cli;
 
 /// <summary>The game in its window, on the display of the window tests.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(ChildWindowCollection.Name)]
 public sealed class WindowCommandLineTests
 {
     private readonly DisplayFixture display;
