@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;

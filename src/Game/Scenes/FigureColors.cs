@@ -1,3 +1,4 @@
+using Game.platform;
 using Engine;
 
 namespace Game.Scenes;

@@ -1,3 +1,4 @@
+using Game.platform;
 using Engine;
 using Game.actors;
 using Game.gameplay;

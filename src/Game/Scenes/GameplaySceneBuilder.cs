@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -64,10 +65,10 @@ public static class GameplaySceneBuilder
 
         var poolObj = new SceneObject("Pool");
         var pool = poolObj.AddComponent<ObjectPooler>();
-        pool.pools.Add(new ObjectPooler.Pool { tag = "ball", template = Models.Ball, size = SceneSettings.BallPoolSize });
-        pool.pools.Add(new ObjectPooler.Pool { tag = "planevfx", template = Models.ImpactEffect, size = SceneSettings.ImpactPoolSize });
-        pool.pools.Add(new ObjectPooler.Pool { tag = "wineffect", template = Models.WinEffect, size = SceneSettings.WinEffectPoolSize });
-        pool.pools.Add(new ObjectPooler.Pool { tag = "gifteffect", template = Models.GiftEffect, size = SceneSettings.GiftEffectPoolSize });
+        pool.pools.Add(new ObjectPooler.Pool { tag = PoolTags.Ball, template = Models.Ball, size = SceneSettings.BallPoolSize });
+        pool.pools.Add(new ObjectPooler.Pool { tag = PoolTags.Planevfx, template = Models.ImpactEffect, size = SceneSettings.ImpactPoolSize });
+        pool.pools.Add(new ObjectPooler.Pool { tag = PoolTags.Wineffect, template = Models.WinEffect, size = SceneSettings.WinEffectPoolSize });
+        pool.pools.Add(new ObjectPooler.Pool { tag = PoolTags.Gifteffect, template = Models.GiftEffect, size = SceneSettings.GiftEffectPoolSize });
 
         var camRig = new SceneObject("CameraRig");
         var cam = camRig.AddComponent<CameraController>();

@@ -1,3 +1,5 @@
+using Game.platform;
+
 namespace Game.Scenes;
 
 /// <summary>The procedural models a level template can dress an object in (see <see cref="ModelLook"/>).</summary>

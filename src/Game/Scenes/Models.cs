@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -64,16 +65,16 @@ public static class Models
     /// <summary>The thrower's animation states: "Idle", "Run", "Lost", "Win1".."Win5", "Attack1".."Attack3", "Stay".</summary>
     public static void ThrowerClips(Animator a)
     {
-        a.AddClip("Idle", new AnimationClip(2f)
+        a.AddClip(AnimStates.Idle, new AnimationClip(2f)
             .Move("Body", t => new Vector3(0f, 0.015f * MathF.Sin(t * MathF.PI), 0f))
             .Rotate("ArmR", t => new Vector3(-35f, 0f, 0f))
             .Rotate("ArmL", t => new Vector3(0f, 0f, -6f + 3f * MathF.Sin(t * MathF.PI))));
-        a.AddClip("Run", new AnimationClip(0.5f)
+        a.AddClip(AnimStates.Run, new AnimationClip(0.5f)
             .Rotate("LegL", t => new Vector3(40f * MathF.Sin(t * 4f * MathF.PI), 0f, 0f))
             .Rotate("LegR", t => new Vector3(-40f * MathF.Sin(t * 4f * MathF.PI), 0f, 0f))
             .Rotate("ArmL", t => new Vector3(-35f * MathF.Sin(t * 4f * MathF.PI), 0f, 0f))
             .Rotate("ArmR", t => new Vector3(35f * MathF.Sin(t * 4f * MathF.PI), 0f, 0f)));
-        a.AddClip("Lost", new AnimationClip(1f, loop: false)
+        a.AddClip(AnimStates.Lost, new AnimationClip(1f, loop: false)
             .RotateKeys("Head", new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(30f, 0f, 0f)))
             .RotateKeys("ArmL", new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0f, 0f, 8f)))
             .RotateKeys("ArmR", new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0f, 0f, -8f)))
@@ -82,7 +83,7 @@ public static class Models
         {
             float lean = (i - 3) * 8f;
             float speed = 1.5f + 0.4f * i;
-            a.AddClip("Win" + i, new AnimationClip(1f)
+            a.AddClip(AnimStates.Win[i - 1], new AnimationClip(1f)
                 .Move("Body", t => new Vector3(0f, 0.12f * MathF.Abs(MathF.Sin(t * speed * MathF.PI)), 0f))
                 .Rotate("ArmL", t => new Vector3(0f, 0f, -150f + 20f * MathF.Sin(t * speed * 2f * MathF.PI) + lean))
                 .Rotate("ArmR", t => new Vector3(0f, 0f, 150f - 20f * MathF.Sin(t * speed * 2f * MathF.PI) + lean))
@@ -91,7 +92,7 @@ public static class Models
         for (int i = 1; i <= 3; i++)
         {
             float follow = 20f * (i - 2);
-            a.AddClip("Attack" + i, new AnimationClip(0.6f, loop: false)
+            a.AddClip(AnimStates.Attack[i - 1], new AnimationClip(0.6f, loop: false)
                 .RotateKeys("ArmR",
                     new Keyframe(0f, new Vector3(-35f, 0f, 0f)),
                     new Keyframe(0.3f, new Vector3(-170f, 0f, 0f)),
@@ -105,21 +106,21 @@ public static class Models
                     new Keyframe(0.3f, new Vector3(-8f, 0f, 0f)),
                     new Keyframe(0.6f, new Vector3(6f, 0f, 0f))));
         }
-        a.AddClip("Stay", new AnimationClip(3f)
+        a.AddClip(AnimStates.Stay, new AnimationClip(3f)
             .Rotate("Body", t => new Vector3(0f, 15f * MathF.Sin(t * 2f * MathF.PI / 3f), 0f))
             .Rotate("ArmL", t => new Vector3(-70f, 0f, 30f))
             .Rotate("ArmR", t => new Vector3(-70f, 0f, -30f)));
-        a.DefaultState = "Idle";
+        a.DefaultState = AnimStates.Idle;
     }
 
     /// <summary>A defender waves its arms to block.</summary>
     public static void DefenderClips(Animator a)
     {
-        a.AddClip("Defend", new AnimationClip(1.2f)
+        a.AddClip(AnimStates.Defend, new AnimationClip(1.2f)
             .Rotate("ArmL", t => new Vector3(0f, 0f, -140f + 25f * MathF.Sin(t * 2f * MathF.PI / 1.2f)))
             .Rotate("ArmR", t => new Vector3(0f, 0f, 140f - 25f * MathF.Sin(t * 2f * MathF.PI / 1.2f)))
             .Move("Body", t => new Vector3(0f, 0.03f * MathF.Sin(t * 4f * MathF.PI / 1.2f), 0f)));
-        a.DefaultState = "Defend";
+        a.DefaultState = AnimStates.Defend;
     }
 
     /// <summary>The parts of the thrower rig.</summary>

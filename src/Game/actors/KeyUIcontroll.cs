@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Collections;
 using Engine.Scene;
 using Engine.Time;

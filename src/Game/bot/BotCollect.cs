@@ -1,3 +1,5 @@
+using Game.platform;
+
 namespace Game.bot;
 
 /// <summary>Which button of the victory panel the bot presses.</summary>

@@ -1,3 +1,5 @@
+using Game.platform;
+
 namespace Game.bot;
 
 /// <summary>What the bot presses on the lost panel while it has tries left.</summary>

@@ -1,3 +1,5 @@
+using Game.platform;
+
 namespace Game.bot;
 
 /// <summary>Levels <see cref="First"/> to <see cref="Last"/> of one mode, both included.</summary>

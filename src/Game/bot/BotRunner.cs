@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;

@@ -1,3 +1,5 @@
+using Game.platform;
+
 namespace Game.bot;
 
 /// <summary>What the autoplayer plays and how.</summary>

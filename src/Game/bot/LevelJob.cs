@@ -1,3 +1,4 @@
+using Game.platform;
 using Game.gameplay;
 
 namespace Game.bot;

@@ -1,3 +1,4 @@
+using Game.platform;
 using Engine.Physics;
 using Engine.Scene;
 using Game.actors;

@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Collections;
 using System.Numerics;
 using Engine.Physics;
@@ -44,7 +45,7 @@ public sealed class BallControll : Behaviour
         Enemy = Tags.Enemy;
         Player = Tags.Player;
         Goal = Tags.Goal;
-        wineffect = "wineffect";
+        wineffect = PoolTags.Wineffect;
         Bound = Tags.Bound;
         Outbound = Layers.Outbound;
         Bigbound = Tags.Bigbound;
@@ -57,8 +58,8 @@ public sealed class BallControll : Behaviour
     protected override void OnFirstFrame()
     {
         Ballbody = Object.GetComponent<RigidBody>()!;
-        var first = objectPooler.SpawnFromPool("planevfx", Object.Position, Quaternion.Identity);
-        var second = objectPooler.SpawnFromPool("planevfx", Object.Position, Quaternion.Identity);
+        var first = objectPooler.SpawnFromPool(PoolTags.Planevfx, Object.Position, Quaternion.Identity);
+        var second = objectPooler.SpawnFromPool(PoolTags.Planevfx, Object.Position, Quaternion.Identity);
         VachamVFX = first?.GetComponentInChildren<ParticleEffect>(true);
         VachamVFXOjb = second;
         WinEffect = objectPooler.FreePool(wineffect);
@@ -321,7 +322,7 @@ public sealed class BallControll : Behaviour
             {
                 audio.Ohkhinemtruot.Play();
                 yield return Wait.Seconds(2f);
-                PlayerControll.Intance.Animation("Lost");
+                PlayerControll.Intance.Animation(AnimStates.Lost);
                 gp.lockGamePlay = false;
                 audio.Ohkhinemtruot.Play();
                 audio.Nemrangoai.Play();

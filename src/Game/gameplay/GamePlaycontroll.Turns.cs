@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Collections;
 using Engine.Services;
 using Engine.Time;
@@ -50,7 +51,7 @@ public sealed partial class GamePlaycontroll
         }
         else
         {
-            PlayerControll.Intance.Animation("Run");
+            PlayerControll.Intance.Animation(AnimStates.Run);
             moveCam();
             var hoop = GoalList[Goalattacked].GetComponent<GoalControll>()!;
             var tweens = Runtime.Tweens;
@@ -156,7 +157,7 @@ public sealed partial class GamePlaycontroll
     public void LostGame()
     {
         AudioController.Intance.Thua.Play();
-        PlayerControll.Intance.Animation("Lost");
+        PlayerControll.Intance.Animation(AnimStates.Lost);
         LostPanel.SetActive(true);
         BridgeController.instance.ShowNative();
         lockGamePlay = true;
@@ -182,7 +183,7 @@ public sealed partial class GamePlaycontroll
         {
             BridgeController.instance.HideNative();
             Runtime.Tweens.PlayBackwardsById(TweenIds.Key);
-            PlayerControll.Intance.Animation("Idle");
+            PlayerControll.Intance.Animation(AnimStates.Idle);
             LostPanel.SetActive(false);
             AudioController.Intance.Thua.Stop();
             if (Mode == GameMode.challenge)

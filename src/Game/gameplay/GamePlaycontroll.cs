@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Collections;
 using System.Numerics;
 using Engine.Physics;
@@ -160,7 +161,7 @@ public sealed partial class GamePlaycontroll : Behaviour
     {
         yield return Wait.Seconds(1f);
         goal = false;
-        PlayerControll.Intance.Animation("Idle");
+        PlayerControll.Intance.Animation(AnimStates.Idle);
         if (Mode == GameMode.challenge)
         {
             Runtime.Tweens.RestartById(TweenIds.UIChallenge);
@@ -396,8 +397,8 @@ public sealed partial class GamePlaycontroll : Behaviour
     public void ReturnBallPos()
     {
         var player = PlayerControll.Intance;
-        player.Animation("Idle");
-        var ball = ObjectPooler.Instance.SpawnFromPool("ball", player.shootPoint.Position, Quaternion.Identity);
+        player.Animation(AnimStates.Idle);
+        var ball = ObjectPooler.Instance.SpawnFromPool(PoolTags.Ball, player.shootPoint.Position, Quaternion.Identity);
         if (ball == null)
         {
             return;
@@ -459,7 +460,7 @@ public sealed partial class GamePlaycontroll : Behaviour
     /// <summary>Called by the victory panel once it has paid out: hides the goal effect and builds the next level.</summary>
     public void NextLevel()
     {
-        ObjectPooler.Instance.FreePool("wineffect").SetActive(false);
+        ObjectPooler.Instance.FreePool(PoolTags.Wineffect).SetActive(false);
         RestartGamePlay();
     }
 

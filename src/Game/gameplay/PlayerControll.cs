@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -35,8 +36,6 @@ public sealed class PlayerControll : Behaviour
     public static PlayerControll Intance = null!;
 
     // Animation states by number, so throws and goals do not build the name each time.
-    private static readonly string[] AttackStates = { "Attack1", "Attack2", "Attack3" };
-    private static readonly string[] WinStates = { "Win1", "Win2", "Win3", "Win4", "Win5" };
 
     public ObjectPooler objectPooler = null!;
     public RigidBody? Ballbd;
@@ -60,7 +59,7 @@ public sealed class PlayerControll : Behaviour
     public float Targetz;
     public SceneObject skinObject = null!;
     public SceneObject BallHand = null!;
-    public string AnimationUse = "Idle";
+    public string AnimationUse = AnimStates.Idle;
     public List<SceneObject> skinPlayer = new();
     public float Lengthx;
     public float Lengthy;
@@ -85,7 +84,7 @@ public sealed class PlayerControll : Behaviour
 
     protected override void OnFirstFrame()
     {
-        AnimationUse = "Idle";
+        AnimationUse = AnimStates.Idle;
         Data = new LaunchData(Vector3.Zero, 0f);
         clicked = false;
         Swiped = false;
@@ -142,7 +141,7 @@ public sealed class PlayerControll : Behaviour
     {
         BridgeController.instance?.LoadNative(0);
         Tut.intance?.CloseTut();
-        Ballbd = objectPooler.FreePool("ball").GetComponent<RigidBody>();
+        Ballbd = objectPooler.FreePool(PoolTags.Ball).GetComponent<RigidBody>();
         clicked = true;
         gp.outBound = false;
         gp.OffUI();
@@ -215,7 +214,7 @@ public sealed class PlayerControll : Behaviour
         Swiped = false;
         Runtime.Tweens.RestartById(TweenIds.Infoball);
         Runtime.Tweens.RestartById(TweenIds.Info);
-        Animation(AttackStates[Runtime.Random.Next(1, 4) - 1]);
+        Animation(AnimStates.Attack[Runtime.Random.Next(1, 4) - 1]);
     }
 
     /// <summary>Carries the ball from the hand to the shoot point in 0.35 s, then launches it with spin.</summary>
@@ -225,7 +224,7 @@ public sealed class PlayerControll : Behaviour
         float yLength = endPoint.Y - startPoint.Y;
         var gp = GamePlaycontroll.Instance;
         gp.newTurn = true;
-        var ball = objectPooler.FreePool("ball");
+        var ball = objectPooler.FreePool(PoolTags.Ball);
         var tweens = Runtime.Tweens;
         // A throw starts every few seconds: the sequence, its move and the end of the carry are all reused.
         var carry = freeCarries.TryPop(out var c) ? c : new Carry(this);
@@ -338,7 +337,7 @@ public sealed class PlayerControll : Behaviour
     }
 
     /// <summary>The name of win animation <paramref name="number"/> (1 to 5).</summary>
-    public static string WinState(int number) => WinStates[number - 1];
+    public static string WinState(int number) => AnimStates.Win[number - 1];
 
     /// <summary>Switches the thrower's animation state (one boolean on at a time).</summary>
     public void Animation(string Anim)

@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Globalization;
 using Engine.Prefs;
 

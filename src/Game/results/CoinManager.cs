@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Collections;
 using System.Globalization;
 using Engine.Scene;

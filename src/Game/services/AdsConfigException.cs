@@ -1,3 +1,5 @@
+using Game.platform;
+
 namespace Game.services;
 
 /// <summary>A bad <c>ads.json</c>; the message reads "file: member: problem".</summary>

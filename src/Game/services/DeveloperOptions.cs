@@ -1,3 +1,5 @@
+using Game.platform;
+
 namespace Game.services;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Game.platform;
 using Engine.Scene;
 using Engine.Services;
 using Game.gameplay;

@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Collections;
 using System.Numerics;
 using Engine.Rendering;
@@ -112,7 +113,7 @@ public sealed class GiftPanel : Behaviour
         if (HomAnim != null)
         {
             HomAnimList.Add(HomAnim);
-            HomAnim.SetTrigger("Open");
+            HomAnim.SetTrigger(AnimStates.Open);
         }
         int icon = gp.key - 1;
         if (icon >= 0 && icon < key.Count && key[icon].GetComponent<Image>() is { } image)
@@ -163,7 +164,7 @@ public sealed class GiftPanel : Behaviour
             text.LocalScale = Vector3.One;
         }
         AudioController.Intance.Moqua2.Play();
-        var fx = ObjectPooler.Instance.SpawnFromPool("gifteffect", hom.Position + new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        var fx = ObjectPooler.Instance.SpawnFromPool(PoolTags.Gifteffect, hom.Position + new Vector3(0f, 0f, -5f), Quaternion.Identity);
         fx?.GetComponentInChildren<ParticleEffect>(true)?.Play();
         hom.LocalScale = Vector3.Zero;
         HomList.Add(hom);
@@ -201,8 +202,8 @@ public sealed class GiftPanel : Behaviour
     {
         foreach (var a in HomAnimList)
         {
-            a.SetTrigger("Close");
-            a.SetTrigger("Reset");
+            a.SetTrigger(AnimStates.Close);
+            a.SetTrigger(AnimStates.Reset);
         }
         HomAnimList.Clear();
         CorectValue = 3;

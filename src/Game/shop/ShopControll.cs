@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Collections;
 using System.Numerics;
 using Engine.Rendering;
@@ -242,7 +243,7 @@ public class ShopControll : Behaviour
     public void EnableShop()
     {
         AudioController.Intance.Moqua.Play();
-        PlayerControll.Intance.Animation("Stay");
+        PlayerControll.Intance.Animation(AnimStates.Stay);
         ShopPanel?.SetActive(true);
         BallPanel?.SetActive(true);
         HumanPanel?.SetActive(false);
@@ -256,8 +257,8 @@ public class ShopControll : Behaviour
     public void DisableShop()
     {
         AudioController.Intance.Moqua.Play();
-        PlayerControll.Intance.Animation("Idle");
-        Game.actors.ObjectPooler.Instance.FreePool("ball");
+        PlayerControll.Intance.Animation(AnimStates.Idle);
+        Game.actors.ObjectPooler.Instance.FreePool(PoolTags.Ball);
         Runtime.Tweens.PlayBackwardsById(TweenIds.Shop);
         StartRoutine(ShopIE(false));
     }

@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Runtime.CompilerServices;
 
 namespace Game.Tests.Scenes;

@@ -1,3 +1,4 @@
+using Game.platform;
 using Engine.UI;
 using Game.actors;
 using Game.gameplay;

@@ -1,3 +1,4 @@
+using Game.platform;
 using Engine;
 using Game.bot;
 using Game.Tests.Scenes;

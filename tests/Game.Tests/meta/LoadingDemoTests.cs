@@ -1,3 +1,4 @@
+using Game.platform;
 using Engine;
 using Engine.Hosting;
 using Engine.Services;

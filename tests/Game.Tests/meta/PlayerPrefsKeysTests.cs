@@ -1,3 +1,4 @@
+using Game.platform;
 using Engine.Prefs;
 using Game.meta;
 

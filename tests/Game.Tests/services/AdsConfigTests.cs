@@ -1,3 +1,4 @@
+using Game.platform;
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;

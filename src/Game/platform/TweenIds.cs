@@ -1,4 +1,6 @@
-namespace Game.gameplay;
+using Game.platform;
+
+namespace Game.platform;
 
 /// <summary>Ids of the interface tweens the scene builders register; the code only restarts, reverses or completes them.</summary>
 public static class TweenIds

@@ -1,4 +1,6 @@
-namespace Game.gameplay;
+using Game.platform;
+
+namespace Game.platform;
 
 /// <summary>Scene object tags the game's rules test, spelled as the level data spells them.</summary>
 public static class Tags

@@ -1,7 +1,8 @@
+using Game.platform;
 using Engine;
 using Engine.Scene;
 
-namespace Game.gameplay;
+namespace Game.platform;
 
 /// <summary>
 /// The "one instance per class" rule: a registered instance counts only while its object lives in

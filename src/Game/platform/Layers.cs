@@ -1,4 +1,6 @@
-namespace Game.gameplay;
+using Game.platform;
+
+namespace Game.platform;
 
 /// <summary>Physics layer names.</summary>
 public static class Layers
