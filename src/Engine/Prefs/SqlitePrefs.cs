@@ -145,6 +145,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         ArgumentNullException.ThrowIfNull(dataDir);
         ArgumentNullException.ThrowIfNull(log);
         string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        bool hadWal = File.Exists(path + "-wal");
+        bool hadShm = File.Exists(path + "-shm");
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -152,6 +154,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
         catch (Exception e) when (CannotWrite(e))
         {
+            RemoveEmptyJournal(path, hadWal, hadShm);
             return OpenUnwritable(path, log, e);
         }
         catch (UnexpectedLayoutException e)
@@ -265,7 +268,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             return;
         }
         Flush();
-        if (UnsavedCount > 0)
+        // A store that cannot be written said so when it opened.
+        if (UnsavedCount > 0 && !IsReadOnly)
         {
             log.Error($"Preference store {FilePath}: {UnsavedCount} change(s) not saved at close ({Describe()}): {SaveProblem}");
         }
@@ -466,6 +470,28 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             {
                 // A leftover temp copy is harmless.
             }
+        }
+    }
+
+    // The attempt to open for writing may leave an empty -wal and its -shm beside a read-only file: they were not
+    // there before and hold nothing, so the folder is left as it was found.
+    private static void RemoveEmptyJournal(string path, bool hadWal, bool hadShm)
+    {
+        try
+        {
+            var wal = new FileInfo(path + "-wal");
+            if (!hadWal && wal.Exists && wal.Length == 0)
+            {
+                wal.Delete();
+                if (!hadShm)
+                {
+                    File.Delete(path + "-shm");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind: SQLite's own files, harmless.
         }
     }
 
