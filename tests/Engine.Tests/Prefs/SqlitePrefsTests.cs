@@ -116,6 +116,7 @@ public sealed class SqlitePrefsTests
     {
         // kind, value as SQL, then what it reads as int / float / string (defaults are -1, -1, "d")
         { "int", "'12'", -1, -1f, "d" },
+        { "int", "'abc'", -1, -1f, "d" },
         { "int", "1000000000000", -1, -1f, "d" },
         { "int", "-7", -7, -1f, "d" },
         { "float", "3", -1, 3f, "d" },
@@ -139,7 +140,12 @@ public sealed class SqlitePrefsTests
             cmd.ExecuteNonQuery();
         }
 
-        using var prefs = SqlitePrefs.Open(dir.Path, new Logger());
+        var log = new Logger();
+        using var prefs = SqlitePrefs.Open(dir.Path, log);
+        // A row that does not fit its kind is named once; one that fits says nothing.
+        bool fits = asInt != -1 || asFloat != -1f || asString != "d";
+        Assert.Equal(fits ? 0 : 1, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("\"k\"", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(prefs.HasKey("k"));
         Assert.Equal(asInt, prefs.GetInt("k", -1));
         Assert.Equal(asFloat, prefs.GetFloat("k", -1f));
