@@ -37,6 +37,7 @@ public sealed partial class GamePlaycontroll
         if (Goalattacked == Goalvalue)
         {
             Runtime.Prefs.SetLevel(Runtime.Prefs.GetLevel() + 1);
+            PendingReward.Record(Runtime.Prefs, Coin);
             CheckTrackingDataGame();
             levelcheckrate += 1;
             if (key >= 3)
@@ -105,6 +106,7 @@ public sealed partial class GamePlaycontroll
         if (EnemyAttacked == Enemyvalue)
         {
             Runtime.Prefs.SetLevelChallenge(Runtime.Prefs.GetLevelChallenge() + 1);
+            PendingReward.Record(Runtime.Prefs, Coin);
             StartRoutine(DelayVictory(4f));
             PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         }
