@@ -147,6 +147,7 @@ public sealed class GameLauncher
     {
         var runtime = new Runtime(runtimeOptions);
         var device = Prepare(runtime, sounds);
+        SaveNotice.Add(runtime, (SqlitePrefs)runtimeOptions.Prefs!);
         int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
         // The bot's scripted pointer takes the place of the mouse; it must be in before the window attaches its own.
         var session = options.Bot ? new BotSession(options, runtime, output) : null;
