@@ -1,8 +1,6 @@
-using Game.platform;
 using Engine.Scene;
-using Game.actors;
 
-namespace Game.Scenes;
+namespace Game.actors;
 
 /// <summary>
 /// Dresses its object in a procedural model, so level templates can say <c>{"type": "ModelLook", "Model": "Hoop"}</c>.
@@ -25,7 +23,30 @@ public sealed class ModelLook : Component
                 return;
             }
             model = value;
-            Models.Dress(Object, value);
+            Dress(Object, value);
+        }
+    }
+
+    /// <summary>Adds the parts of a model to <paramref name="obj"/> (which may still be detached).</summary>
+    public static void Dress(SceneObject obj, ModelKind kind)
+    {
+        switch (kind)
+        {
+            case ModelKind.Defender:
+                DefenderModel.Build(obj);
+                break;
+            case ModelKind.Hoop:
+                HoopModel.Build(obj);
+                break;
+            case ModelKind.Drone:
+                DroneModel.Build(obj);
+                break;
+            case ModelKind.Key:
+                KeyModel.Build(obj);
+                break;
+            case ModelKind.Crate:
+                CrateModel.Build(obj);
+                break;
         }
     }
 
@@ -42,7 +63,7 @@ public sealed class ModelLook : Component
         }
         if (drone.CanhQuat.Count == 0)
         {
-            foreach (var name in Models.PropellerNames)
+            foreach (var name in DroneModel.PropellerNames)
             {
                 var p = Object.Find(name);
                 if (p != null)
