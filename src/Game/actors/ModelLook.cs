@@ -27,26 +27,21 @@ public sealed class ModelLook : Component
         }
     }
 
+    private static readonly Dictionary<ModelKind, Action<SceneObject>> Builders = new()
+    {
+        [ModelKind.Defender] = DefenderModel.Build,
+        [ModelKind.Hoop] = HoopModel.Build,
+        [ModelKind.Drone] = DroneModel.Build,
+        [ModelKind.Key] = KeyModel.Build,
+        [ModelKind.Crate] = CrateModel.Build,
+    };
+
     /// <summary>Adds the parts of a model to <paramref name="obj"/> (which may still be detached).</summary>
     public static void Dress(SceneObject obj, ModelKind kind)
     {
-        switch (kind)
+        if (Builders.TryGetValue(kind, out var build))
         {
-            case ModelKind.Defender:
-                DefenderModel.Build(obj);
-                break;
-            case ModelKind.Hoop:
-                HoopModel.Build(obj);
-                break;
-            case ModelKind.Drone:
-                DroneModel.Build(obj);
-                break;
-            case ModelKind.Key:
-                KeyModel.Build(obj);
-                break;
-            case ModelKind.Crate:
-                CrateModel.Build(obj);
-                break;
+            build(obj);
         }
     }
 
