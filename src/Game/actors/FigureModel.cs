@@ -18,15 +18,13 @@ public static class FigureModel
     /// <summary>Adds the parts of a standing figure to <paramref name="root"/>.</summary>
     public static void Build(SceneObject root, FigureColors c)
     {
-        Limbs(root, "Leg", 0.13f, 0.78f, new Vector3(0.2f, 0.8f, 0.2f), -0.38f, c.Pants);
+        var (legL, legR) = Limbs(root, "LegL", "LegR", 0.13f, 0.78f, new Vector3(0.2f, 0.8f, 0.2f), -0.38f, c.Pants);
         var body = Part(root, "Body", new Vector3(0f, 1.12f, 0f), MeshKind.Capsule, new Vector3(0.52f, 0.78f, 0.34f), Vector3.Zero, c.Shirt);
         body.GetComponent<MeshRenderer>()!.CastShadow = true;
         Part(root, "Head", new Vector3(0f, 1.7f, 0f), MeshKind.Sphere, new Vector3(0.36f, 0.38f, 0.36f), Vector3.Zero, c.Skin);
-        Limbs(root, "Arm", 0.34f, 1.42f, new Vector3(0.15f, 0.66f, 0.15f), -0.3f, c.Shirt);
-        foreach (var side in Sides)
-        {
-            Part(root.Find("Leg" + side)!, "Shoe" + side, new Vector3(0f, -0.76f, 0.06f), MeshKind.Box, new Vector3(0.2f, 0.1f, 0.32f), Vector3.Zero, c.Shoes);
-        }
+        Limbs(root, "ArmL", "ArmR", 0.34f, 1.42f, new Vector3(0.15f, 0.66f, 0.15f), -0.3f, c.Shirt);
+        Shoe(legL, "ShoeL", c.Shoes);
+        Shoe(legR, "ShoeR", c.Shoes);
     }
 
     /// <summary>Colours the parts of a figure made by <see cref="Build"/>.</summary>
@@ -55,15 +53,11 @@ public static class FigureModel
         return root.AddComponent<RigidBody>();
     }
 
-    private static readonly string[] Sides = { "L", "R" };
-
     // A left and a right limb hanging from their joints, x either side of the middle.
-    private static void Limbs(SceneObject root, string name, float x, float y, Vector3 size, float hang, Color color)
-    {
-        foreach (var side in Sides)
-        {
-            float sx = side == "L" ? -x : x;
-            Part(root, name + side, new Vector3(sx, y, 0f), MeshKind.Capsule, size, new Vector3(0f, hang, 0f), color);
-        }
-    }
+    private static (SceneObject Left, SceneObject Right) Limbs(SceneObject root, string left, string right, float x, float y, Vector3 size, float hang, Color color) =>
+        (Part(root, left, new Vector3(-x, y, 0f), MeshKind.Capsule, size, new Vector3(0f, hang, 0f), color),
+         Part(root, right, new Vector3(x, y, 0f), MeshKind.Capsule, size, new Vector3(0f, hang, 0f), color));
+
+    private static void Shoe(SceneObject leg, string name, Color color) =>
+        Part(leg, name, new Vector3(0f, -0.76f, 0.06f), MeshKind.Box, new Vector3(0.2f, 0.1f, 0.32f), Vector3.Zero, color);
 }
