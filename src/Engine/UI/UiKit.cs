@@ -116,9 +116,10 @@ public static class UiKit
         var track = Rect(parent, name, anchor, position, size);
         Image(track, "button", color, h / 2f);
         track.AddComponent<Button>().AddListener(onClick);
-        var knob = Rect(track, "Knob", Right, new Vector2(-0.1f * h, 0f), new Vector2(0.8f * h));
+        // Fractions of the height as whole ratios, so a 100-unit switch gets whole-unit pieces.
+        var knob = Rect(track, "Knob", Right, new Vector2(-h / 10f, 0f), new Vector2(h * 4f / 5f));
         Image(knob, "dot", Color.White);
-        var mark = Rect(track, "Mark", Left, new Vector2(0.24f * h, 0f), new Vector2(0.6f * h));
+        var mark = Rect(track, "Mark", Left, new Vector2(h * 6f / 25f, 0f), new Vector2(h * 3f / 5f));
         Image(mark, "tick", Color.White);
         return track;
     }
