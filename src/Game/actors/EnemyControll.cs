@@ -21,7 +21,7 @@ public sealed class EnemyControll : Behaviour
 
     public Enemymode mode;
     public SceneObject Enemy = null!;
-    public Tween? move;
+    public TweenHandle move;
     public float LengMove;
     public float TimeMove;
     public float LengJump;
@@ -53,20 +53,21 @@ public sealed class EnemyControll : Behaviour
     /// <summary>One walk leg to local x = <paramref name="LengMove"/>; at its end the defender turns and walks back.</summary>
     public void moveleftright(float LengMove, float timeMove, float Rotate)
     {
-        var leg = Runtime.Tweens.LocalMoveX(Object, LengMove, timeMove).SetEase(Ease.Linear);
-        move = leg;
-        leg.OnComplete(() =>
-        {
-            Runtime.Tweens.LocalRotate(Object, new Vector3(0f, -Rotate, 0f), 0.25f);
-            moveleftright(-LengMove, timeMove, -Rotate);
-        });
+        move = Runtime.Tweens.LocalMoveX(Object, LengMove, timeMove).SetEase(Ease.Linear)
+            .OnComplete(static s => s.Enemy.TurnBack(s.Leng, s.Time, s.Rotate), (Enemy: this, Leng: LengMove, Time: timeMove, Rotate));
+    }
+
+    private void TurnBack(float lengMove, float timeMove, float rotate)
+    {
+        Runtime.Tweens.LocalRotate(Object, new Vector3(0f, -rotate, 0f), 0.25f);
+        moveleftright(-lengMove, timeMove, -rotate);
     }
 
     /// <summary>The ball hit this defender: it stops moving for good.</summary>
     public void CollisionOther()
     {
         Attack = true;
-        move?.Kill();
+        move.Kill();
     }
 
     protected override void OnCollision(Collision collision)

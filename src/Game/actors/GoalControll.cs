@@ -31,7 +31,7 @@ public sealed class GoalControll : Behaviour
     public Goalmodemove modemove;
     public Goalmoderotate moderotate;
     public GoalmoderotateZ moderotateZ;
-    public Tween? move;
+    public TweenHandle move;
     public float movetoX;
     public float Timemove;
     public float TimeRotate;
@@ -77,7 +77,7 @@ public sealed class GoalControll : Behaviour
     /// </summary>
     public Vector3 PositionAfter(float seconds)
     {
-        if (move == null || !move.IsActive || Timemove <= 0f)
+        if (!move.IsActive || Timemove <= 0f)
         {
             return Object.Position;
         }
@@ -93,9 +93,6 @@ public sealed class GoalControll : Behaviour
     /// <summary>A score through this hoop stops its slide where it is.</summary>
     public void CollistionOther()
     {
-        if (move != null)
-        {
-            move.Kill();
-        }
+        move.Kill();
     }
 }
