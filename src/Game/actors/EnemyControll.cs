@@ -10,7 +10,7 @@ using Game.gameplay;
 namespace Game.actors;
 
 /// <summary>A defender: stands, paces or jumps until the ball hits it, then falls out of play.</summary>
-public sealed class EnemyControll : Behaviour
+public sealed class EnemyControll : Behaviour, IRepeatingMotion
 {
     public enum Enemymode
     {
@@ -61,6 +61,26 @@ public sealed class EnemyControll : Behaviour
     {
         Runtime.Tweens.LocalRotate(Object, new Vector3(0f, -rotate, 0f), 0.25f);
         moveleftright(-lengMove, timeMove, -rotate);
+    }
+
+    /// <summary>
+    /// A jump up and down, or a walk there and back; the walk's first leg starts from the middle, so it repeats from
+    /// the end of that leg. Nothing once the ball hit it.
+    /// </summary>
+    public IEnumerable<MotionRepeat> Repeats()
+    {
+        if (Attack)
+        {
+            yield break;
+        }
+        if (mode == Enemymode.jump && TimeJump > 0f)
+        {
+            yield return new MotionRepeat(2f * TimeJump, 0.0, false);
+        }
+        else if (mode == Enemymode.moveleftright && LengMove != 0f && TimeMove > 0f)
+        {
+            yield return new MotionRepeat(2f * TimeMove, TimeMove, false);
+        }
     }
 
     /// <summary>The ball hit this defender: it stops moving for good.</summary>
