@@ -323,6 +323,22 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Kills the tweens on the timeline that belong to <paramref name="target"/> (the sequence goes on).</summary>
+    /// <summary>True while a tween on the timeline is not killed.</summary>
+    internal bool HasLiveTweens
+    {
+        get
+        {
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (items[i].Tween is { Killed: false })
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     internal int KillChildrenOf(object target, bool byObject)
     {
         int count = 0;
