@@ -12,6 +12,9 @@ namespace Game.actors;
 /// <summary>A defender: stands, paces or jumps until the ball hits it, then falls out of play.</summary>
 public sealed class EnemyControll : Behaviour, IRepeatingMotion
 {
+    /// <summary>Seconds a walking defender takes to turn round at the end of a leg.</summary>
+    public const float TurnSeconds = 0.25f;
+
     public enum Enemymode
     {
         normal = 0,
@@ -59,13 +62,13 @@ public sealed class EnemyControll : Behaviour, IRepeatingMotion
 
     private void TurnBack(float lengMove, float timeMove, float rotate)
     {
-        Runtime.Tweens.LocalRotate(Object, new Vector3(0f, -rotate, 0f), 0.25f);
+        Runtime.Tweens.LocalRotate(Object, new Vector3(0f, -rotate, 0f), TurnSeconds);
         moveleftright(-lengMove, timeMove, -rotate);
     }
 
     /// <summary>
-    /// A jump up and down, or a walk there and back; the walk's first leg starts from the middle, so it repeats from
-    /// the end of that leg. Nothing once the ball hit it.
+    /// A jump up and down, or a walk there and back; the walk's first leg starts from the middle and its first turn
+    /// is a quarter turn, so it repeats from the end of that turn. Nothing once the ball hit it.
     /// </summary>
     public IEnumerable<MotionRepeat> Repeats()
     {
@@ -79,7 +82,7 @@ public sealed class EnemyControll : Behaviour, IRepeatingMotion
         }
         else if (mode == Enemymode.moveleftright && LengMove != 0f && TimeMove > 0f)
         {
-            yield return new MotionRepeat(2f * TimeMove, TimeMove, false);
+            yield return new MotionRepeat(2f * TimeMove, TimeMove + TurnSeconds, false);
         }
     }
 
