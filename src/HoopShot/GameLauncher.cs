@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Prefs;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
-using Engine.Services;
+using Engine.Services.Device;
 using Game.platform;
 
 namespace HoopShot;

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine;
-using Engine.Services;
+using Engine.Services.Ads;
 
 namespace Game.services;
 

@@ -2,7 +2,9 @@ using Game.platform;
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;
-using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
+using Engine.Services.Device;
 using Game.services;
 
 namespace Game.Tests.services;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>
 /// The local ad network's interface, on a canvas above every other: the full-window advertisement ("Fullscreen",
