@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
 
     public bool ShapesDirty = true;
 
+    /// <summary>Gone from the Jitter world; dropped from the body lists at the end of the topology pass.</summary>
+    public bool Removed;
+
     /// <summary>Centre of mass relative to the frame object's origin, in body axes (scale applied).</summary>
     public Vector3 Com;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -29,6 +30,10 @@ public sealed partial class PhysicsWorld
             var frame = body.Frame;
             var m = frame.LocalToWorld;
             bool frameChanged = m != body.FrameWorld;
+            if (frameChanged)
+            {
+                RefuseNonFinite(frame, m);
+            }
             if (frameChanged && frame.LossyScale != body.BuiltScale)
             {
                 body.ShapesDirty = true;
@@ -77,6 +82,15 @@ public sealed partial class PhysicsWorld
         {
             layersChanged = false;
             DropContactsAcrossLayers();
+        }
+    }
+
+    /// <summary>A NaN or infinite pose would otherwise fail deep inside Jitter, far from whoever set it.</summary>
+    private static void RefuseNonFinite(SceneObject frame, in Matrix4x4 m)
+    {
+        if (!float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43))
+        {
+            throw new ArgumentException($"physics: '{frame.Name}' was placed at a non-finite pose (position {JitterMath.Format(m.Translation)}); its body cannot follow", nameof(SceneObject.Position));
         }
     }
 
@@ -131,6 +145,14 @@ public sealed partial class PhysicsWorld
             {
                 return;
             }
+            if (jb.Contacts.Count == 0)
+            {
+                // Nothing touches it (the whole field tilted while aiming, say): re-posed where it stands, still
+                // static, so Jitter keeps it out of the step.
+                PlaceAtFrame(body);
+                return;
+            }
+            // Something rests on it or leans on it: it moves as a kinematic body and carries or pushes that.
             body.Mover = true;
             jb.MotionType = MotionType.Kinematic;
         }
@@ -149,6 +171,13 @@ public sealed partial class PhysicsWorld
             jb.Orientation = targetRot.ToJ();
             v = Vector3.Zero;
             w = Vector3.Zero;
+        }
+        else if (body.Mover && !frameChanged && d.LengthSquared() < 1e-6f && angle < 1e-3f)
+        {
+            // Arrived (within float noise of a step's travel) and not moved on: static again.
+            body.Mover = false;
+            jb.MotionType = MotionType.Static;
+            return;
         }
         else if (d.LengthSquared() < 1e-10f && angle < 1e-5f)
         {
