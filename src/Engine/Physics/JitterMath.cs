@@ -47,7 +47,10 @@ internal static class JitterMath
     /// <summary>Rotation angle between two orientations, radians.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
-        return 2f * MathF.Acos(MathF.Min(1f, dot));
+        // From the sine and cosine of the half angle: an arc cosine of the dot product cannot tell angles below
+        // about 1e-3 rad from zero in floats.
+        var d = Quaternion.Normalize(b) * Quaternion.Conjugate(Quaternion.Normalize(a));
+        float sine = new Vector3(d.X, d.Y, d.Z).Length();
+        return 2f * MathF.Atan2(sine, MathF.Abs(d.W));
     }
 }

@@ -149,5 +149,39 @@ internal sealed class PhysicsBody
         return JVector.Transform(in w, in q).ToV() * AngularMask;
     }
 
+    // The local poses of the frame object and its ancestors when the frame matrix was last read.
+    private readonly List<(SceneObject Obj, Vector3 Position, Quaternion Rotation, Vector3 Scale)> chain = new();
+
+    /// <summary>
+    /// True when neither the frame object nor any ancestor changed its local pose or parent since
+    /// <see cref="RecordChain"/>: reading a few fields is far cheaper than composing the world matrix.
+    /// </summary>
+    public bool ChainUnchanged()
+    {
+        int i = 0;
+        for (var o = Frame; o != null; o = o.Parent, i++)
+        {
+            if (i >= chain.Count)
+            {
+                return false;
+            }
+            var link = chain[i];
+            if (link.Obj != o || link.Position != o.LocalPosition || link.Rotation != o.LocalRotation || link.Scale != o.LocalScale)
+            {
+                return false;
+            }
+        }
+        return i == chain.Count;
+    }
+
+    public void RecordChain()
+    {
+        chain.Clear();
+        for (var o = Frame; o != null; o = o.Parent)
+        {
+            chain.Add((o, o.LocalPosition, o.LocalRotation, o.LocalScale));
+        }
+    }
+
     public override string ToString() => $"body of '{Frame.Name}'";
 }

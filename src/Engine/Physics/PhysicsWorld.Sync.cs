@@ -12,6 +12,10 @@ public sealed partial class PhysicsWorld
 
     private const float TeleportAngle = 1f;
 
+    // A fixed collider this close to its object's pose has arrived: 0.1 mm, 0.006 degrees.
+    private const float ArrivedDistanceSquared = 1e-8f;
+    private const float ArrivedAngle = 1e-4f;
+
     // A body moving more than this share of its smallest extent in one step gets continuous detection.
     private const float CcdShare = 0.25f;
 
@@ -28,11 +32,22 @@ public sealed partial class PhysicsWorld
         {
             body.Teleported = false;
             var frame = body.Frame;
-            var m = frame.LocalToWorld;
-            bool frameChanged = m != body.FrameWorld;
-            if (frameChanged)
+            Matrix4x4 m;
+            bool frameChanged;
+            if (body.ChainUnchanged())
             {
-                RefuseNonFinite(frame, m);
+                m = body.FrameWorld;
+                frameChanged = false;
+            }
+            else
+            {
+                m = frame.LocalToWorld;
+                frameChanged = m != body.FrameWorld;
+                if (frameChanged)
+                {
+                    RefuseNonFinite(frame, m);
+                }
+                body.RecordChain();
             }
             if (frameChanged && frame.LossyScale != body.BuiltScale)
             {
@@ -139,22 +154,10 @@ public sealed partial class PhysicsWorld
     private void Follow(PhysicsBody body, bool frameChanged)
     {
         var jb = body.Jb;
-        if (body.Component == null && !body.Mover)
+        bool fixedCollider = body.Component == null;
+        if (fixedCollider && !body.Mover && !frameChanged)
         {
-            if (!frameChanged)
-            {
-                return;
-            }
-            if (jb.Contacts.Count == 0)
-            {
-                // Nothing touches it (the whole field tilted while aiming, say): re-posed where it stands, still
-                // static, so Jitter keeps it out of the step.
-                PlaceAtFrame(body);
-                return;
-            }
-            // Something rests on it or leans on it: it moves as a kinematic body and carries or pushes that.
-            body.Mover = true;
-            jb.MotionType = MotionType.Kinematic;
+            return;
         }
         var frame = body.Frame;
         var target = frame.Position;
@@ -163,6 +166,25 @@ public sealed partial class PhysicsWorld
         var rot = jb.Orientation.ToQ();
         var d = target - pos;
         float angle = JitterMath.Angle(rot, targetRot);
+        if (fixedCollider && d.LengthSquared() < ArrivedDistanceSquared && angle < ArrivedAngle)
+        {
+            // Where its object is (within the float noise of a kinematic step): static, or static again. A tween
+            // that holds its value still writes it every frame, which must not keep the collider moving.
+            if (body.Mover)
+            {
+                body.Mover = false;
+                jb.MotionType = MotionType.Static;
+            }
+            return;
+        }
+        if (fixedCollider && !body.Mover)
+        {
+            // Moving, it runs as a kinematic body and carries or pushes what it meets. Re-posing it as a static
+            // body instead costs far more in Jitter 2.13: every move re-files each of its shapes in the tree
+            // (measured on the tilted level 30: 333 us a step against 41 us this way).
+            body.Mover = true;
+            jb.MotionType = MotionType.Kinematic;
+        }
         Vector3 v;
         Vector3 w;
         if (d.Length() > TeleportDistance || angle > TeleportAngle)
@@ -171,13 +193,6 @@ public sealed partial class PhysicsWorld
             jb.Orientation = targetRot.ToJ();
             v = Vector3.Zero;
             w = Vector3.Zero;
-        }
-        else if (body.Mover && !frameChanged && d.LengthSquared() < 1e-6f && angle < 1e-3f)
-        {
-            // Arrived (within float noise of a step's travel) and not moved on: static again.
-            body.Mover = false;
-            jb.MotionType = MotionType.Static;
-            return;
         }
         else if (d.LengthSquared() < 1e-10f && angle < 1e-5f)
         {

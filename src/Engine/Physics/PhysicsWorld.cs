@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         accumulator += dt;
         int done = 0;
         while (accumulator >= FixedStepSeconds - 1e-9)
@@ -190,7 +191,11 @@ public sealed partial class PhysicsWorld : IDisposable
             FixedUpdate();
             done++;
         }
+        LastFrameMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
+
+    /// <summary>Milliseconds the last frame's physics phase took: its steps, with our side of them and the contact callbacks.</summary>
+    public double LastFrameMs { get; private set; }
 
     /// <summary>Frees the Jitter world; bodies are gone afterwards.</summary>
     public void Dispose()

@@ -5,7 +5,7 @@ using MotionType = Jitter2.Dynamics.MotionType;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>A field root turned from code, as the aiming tilt does: its fixed colliders stay static bodies.</summary>
+/// <summary>A field root turned from code, as the aiming tilt does: its fixed colliders are static again once it stops.</summary>
 public class TiltTests
 {
     private sealed class Field
@@ -47,7 +47,7 @@ public class TiltTests
         f.Root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
 
     [Fact]
-    public void Tilt_KeepsUntouchedCollidersStatic_AndTheTouchedOneStaticOnceItStops()
+    public void Tilt_MovesTheFieldAsKinematicBodies_AndEveryColliderIsStaticAgainOnceItStops()
     {
         var bed = new PhysicsBed();
         var f = new Field(bed);
@@ -58,23 +58,21 @@ public class TiltTests
         // Frozen like the loose bodies while aiming: no gravity, no speed.
         f.Crate.UseGravity = false;
         f.Crate.Velocity = Vector3.Zero;
-        bool floorMoved = false;
         for (int i = 1; i <= 40; i++)
         {
             Tilt(f, 0.5f * i);
             bed.Frames(1);
-            Assert.Equal(MotionType.Static, Motion(f.Wall));
-            Assert.Equal(MotionType.Static, Motion(f.Ring));
-            floorMoved |= Motion(f.Floor) == MotionType.Kinematic;
+            Assert.All(f.Fixed, c => Assert.Equal(MotionType.Kinematic, Motion(c)));
         }
-        // The floor carries the crate resting on it, so it moved as a kinematic body...
-        Assert.True(floorMoved);
-        // ...and is static again one step after the tilt stopped.
+        Assert.Equal(3, bed.World.MovingColliderCount);
+        // One step to arrive, then static: a tilt held still costs nothing more.
         bed.Frames(2);
         Assert.All(f.Fixed, c => Assert.Equal(MotionType.Static, Motion(c)));
         Assert.Equal(0, bed.World.MovingColliderCount);
+        bed.Frames(30);
+        Assert.All(f.Fixed, c => Assert.Equal(MotionType.Static, Motion(c)));
 
-        // Back level with gravity: the crate settles on the floor where the floor is now, not where it was.
+        // Back level with gravity: the crate settles on the floor where the floor is now.
         Tilt(f, 0f);
         f.Crate.UseGravity = true;
         bed.Frames(120);
@@ -83,14 +81,14 @@ public class TiltTests
     }
 
     [Fact]
-    public void RePosedStaticCollider_IsHitWhereItIsNow()
+    public void ColliderMovedOnce_IsStaticAgain_AndHitWhereItIsNow()
     {
         var bed = new PhysicsBed();
         var f = new Field(bed);
         bed.Runtime.DestroyImmediate(f.Crate.Object);
         bed.Frames(2);
         Tilt(f, 20f);
-        bed.Frames(1);
+        bed.Frames(3);
         Assert.Equal(MotionType.Static, Motion(f.Wall));
         // The wall's centre went from (3, 1) to about (2.48, 1.97): a ball thrown along y = 1.97 meets it there.
         var wallAt = f.Wall.Object.Position;
@@ -102,5 +100,23 @@ public class TiltTests
         Assert.Equal("Wall", hit.Other.Name);
         Assert.InRange(ball.Object.Position.X, wallAt.X - 0.6f, wallAt.X - 0.1f);
         Assert.Equal(MotionType.Static, Motion(f.Wall));
+    }
+
+    [Fact]
+    public void ColliderThatKeepsMoving_StaysKinematic_AndStopsBeingSoWhenItStops()
+    {
+        var bed = new PhysicsBed();
+        var f = new Field(bed);
+        bed.Frames(2);
+        var hoop = f.Ring.Object;
+        for (int i = 1; i <= 120; i++)
+        {
+            hoop.LocalPosition = new Vector3(-2f + MathF.Sin(i * 0.1f), 3f, 2f);
+            bed.Frames(1);
+            Assert.Equal(MotionType.Kinematic, Motion(f.Ring));
+            Assert.Equal(MotionType.Static, Motion(f.Wall));
+        }
+        bed.Frames(2);
+        Assert.Equal(MotionType.Static, Motion(f.Ring));
     }
 }
