@@ -42,7 +42,7 @@ public class EnemyMotionTests
         var e = s.Add<EnemyControll>(new Vector3(3f, 0f, 5f), c => c.mode = EnemyControll.Enemymode.moveleftright);
         s.Seconds(2f);
         Assert.Equal(new Vector3(3f, 0f, 5f), e.Object.LocalPosition);
-        Assert.Null(e.move);
+        Assert.False(e.move.IsActive);
     }
 
     [Fact]
@@ -158,8 +158,8 @@ public class EnemyMotionTests
         var s = new MiniScene();
         var o = new SceneObject("Drone");
         var drone = o.AddComponent<DroneController>();
-        var look = o.AddComponent<Game.Scenes.ModelLook>();
-        look.Model = Game.Scenes.ModelKind.Drone;
+        var look = o.AddComponent<ModelLook>();
+        look.Model = ModelKind.Drone;
         s.Scene.Add(o);
         Assert.Equal(4, drone.CanhQuat.Count);
         Assert.NotNull(drone.Join);
