@@ -2,12 +2,11 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Services;
-using Game.bot;
 using Game.gameplay;
 using Game.meta;
 using Game.platform;
 
-namespace HoopShot;
+namespace Game.bot;
 
 /// <summary>
 /// The physics phase of a real level against its floor: the bot plays the shipped level with the most bodies, and
@@ -29,8 +28,8 @@ public static class PhysicsLevelBench
         var ours = new List<double>();
         var floor = new List<double>();
         Play(content, level, ours, floor);
-        yield return ("physics_level_ms", Benchmarks.Median(ours));
-        yield return ("physics_level_floor_ms", Benchmarks.Median(floor));
+        yield return ("physics_level_ms", FrameStats.Median(ours));
+        yield return ("physics_level_floor_ms", FrameStats.Median(floor));
         yield return ("physics_level_number", level);
         yield return ("physics_level_bodies", bodies);
     }
@@ -39,8 +38,7 @@ public static class PhysicsLevelBench
     {
         var host = new HeadlessHost(new RuntimeOptions { ContentDir = content, Seed = 12345 });
         var runtime = host.Runtime;
-        runtime.Services.Set<IDevice>(new DesktopDevice(runtime.Log) { ScreenSizeSource = () => runtime.Input.ScreenSize });
-        GameSounds.Register(runtime.Audio);
+        GameInstaller.Install(runtime, new GameSetup());
         var input = BotRunner.InstallInput(host, new Vector2(540f, 960f));
         // The services are kept for a whole run; those of the bench's earlier game are not this one's.
         Game.services.BridgeController.instance = null!;
@@ -53,7 +51,7 @@ public static class PhysicsLevelBench
     private static int Heaviest(string content, out int mostBodies)
     {
         var (host, _) = Start(content, 1);
-        GameLauncher.BuildScenes(host.Runtime);
+        GameInstaller.Start(host.Runtime);
         int best = 1;
         mostBodies = 0;
         WaitForBuild(host, null);
@@ -106,7 +104,7 @@ public static class PhysicsLevelBench
         var runtime = host.Runtime;
         var bot = new AutoPlayer(runtime, input, new BotSettings { Normal = new BotRange(level, level), Tries = 3 });
         bot.Prepare();
-        GameLauncher.BuildScenes(runtime);
+        GameInstaller.Start(runtime);
         bool wasAiming = false;
         bool wasFlying = false;
         for (int frames = 0; !bot.Finished && frames < MaxFrames; frames++)
