@@ -202,6 +202,7 @@ public sealed class GameLauncher
         var device = new DesktopDevice(runtime.Log) { ScreenSizeSource = () => runtime.Input.ScreenSize };
         runtime.Services.Set<IDevice>(device);
         runtime.Services.Set(new Game.services.DeveloperOptions { DevKeys = options.DevKeys });
+        runtime.Services.Set(new Game.services.RemoteConfigOptions { Source = options.RemoteConfig });
         sounds.Wait();
         GameSounds.Register(runtime.Audio);
         return device;
