@@ -54,13 +54,13 @@ public static class GameServices
             runtime.Services.Set<IReviewService>(new LocalReviewService());
         }
 
-        if (Live(CrossPromotionController.instance) == null)
+        if (Live(CrossPromotionController.instance, runtime) == null)
         {
             var crossObj = new SceneObject("CrossPromotionController");
             crossObj.AddComponent<CrossPromotionController>();
             Keep(runtime, crossObj);
         }
-        if (Live(RateController.instance) == null)
+        if (Live(RateController.instance, runtime) == null)
         {
             var rateObj = new SceneObject("RateController");
             rateObj.AddComponent<RateController>();
@@ -68,7 +68,7 @@ public static class GameServices
             Keep(runtime, rateObj);
         }
 
-        var bridge = Live(BridgeController.instance);
+        var bridge = Live(BridgeController.instance, runtime);
         if (bridge == null)
         {
             var bridgeObj = new SceneObject("BridgeController");
@@ -76,7 +76,7 @@ public static class GameServices
             Keep(runtime, bridgeObj);
         }
 
-        var bootstrap = Live(ServiceController.instance);
+        var bootstrap = Live(ServiceController.instance, runtime);
         MaxController? max;
         if (bootstrap == null)
         {
@@ -110,6 +110,7 @@ public static class GameServices
     // would otherwise stay registered with the scene it left and never get its frames.
     private static void Keep(Runtime runtime, SceneObject root) => runtime.Persistent.Add(root);
 
-    private static T? Live<T>(T? c) where T : Component =>
-        c != null && c.IsAttached && !c.Object.Destroyed && c.RuntimeOrNull != null ? c : null;
+    // An instance left over from another runtime (an earlier test) does not count.
+    private static T? Live<T>(T? c, Runtime runtime) where T : Component =>
+        c != null && c.IsAttached && !c.Object.Destroyed && c.RuntimeOrNull == runtime ? c : null;
 }
