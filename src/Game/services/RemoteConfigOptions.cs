@@ -44,13 +44,23 @@ public sealed record RemoteConfigOptions
             }
             if (!chosen.Contains("://", StringComparison.Ordinal))
             {
-                return new FileRemoteConfig(chosen, clock);
+                try
+                {
+                    return new FileRemoteConfig(chosen, clock);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    log.Error($"Remote configuration: {from} '{chosen}' is not a usable file name ({e.Message}); the shipped document is used");
+                    return Shipped(runtime, clock);
+                }
             }
             log.Error($"Remote configuration: {from} '{chosen}' is neither an http or https address nor a file; the shipped document is used");
         }
-        string dir = runtime.Content.ContentDir ?? "content";
-        return new FileRemoteConfig(Path.Combine(dir, DefaultFileName), clock);
+        return Shipped(runtime, clock);
     }
+
+    private static FileRemoteConfig Shipped(Runtime runtime, Func<DateTime> clock) =>
+        new(Path.Combine(runtime.Content.ContentDir ?? "content", DefaultFileName), clock);
 
     private static string? FromSettings(string? dataDir, Logger log)
     {
