@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Device;
 
 namespace Game.services;
 

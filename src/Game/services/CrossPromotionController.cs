@@ -1,7 +1,7 @@
 using System.Collections;
 using Game.platform;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Device;
 using Engine.Services.Downloads;
 using Engine.Time;
 using Game.meta;

@@ -158,7 +158,7 @@ public sealed class CrossPromotionManager : Behaviour
             return;
         }
         BridgeController.instance?.TrackingDataGame("cross_promotion");
-        Runtime.Services.Get<Engine.Services.IDevice>()?.OpenUrl(address);
+        Runtime.Services.Get<Engine.Services.Device.IDevice>()?.OpenUrl(address);
     }
 
     public void _PressedCloseVideoMain() => Hide(videoPlayer);

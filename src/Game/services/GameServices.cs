@@ -1,7 +1,9 @@
 using Game.platform;
 using Engine;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
+using Engine.Services.Device;
 using Engine.Services.Downloads;
 using Engine.Services.Review;
 
@@ -11,8 +13,8 @@ namespace Game.services;
 /// Puts the outside services into a runtime: the analytics sink (analytics.jsonl in the data folder, in memory without
 /// one), the local ad network, the downloads and the review stand-in unless the host registered its own, then the
 /// service objects that live for the whole run: the cross promotion data, the rating controller, the facade, and the
-/// bootstrap with the ad wrapper, the community controller and the social network wrapper on its children. The boot scene does this; so may a test or a
-/// tool that starts straight in the gameplay scene.
+/// bootstrap with the ad wrapper, the community controller and the social network wrapper on its children. The boot
+/// scene does this; so may a test or a tool that starts straight in the gameplay scene.
 /// </summary>
 public static class GameServices
 {

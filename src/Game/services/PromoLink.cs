@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Engine.Services;
+using Engine.Services.Links;
 
 namespace Game.services;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
-using Engine.Services;
+using Engine.Services.Device;
+using Engine.Services.Links;
 using Engine.Services.RemoteConfig;
 
 namespace Game.services;

@@ -2,7 +2,8 @@ using System.Collections.Concurrent;
 using Game.platform;
 using Engine;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Analytics;
+using Engine.Services.Device;
 using Engine.Services.RemoteConfig;
 
 namespace Game.services;

@@ -1,4 +1,4 @@
-using Engine.Services;
+using Engine.Services.Device;
 using Engine.Tests.Services;
 using Game.meta;
 using Game.services;

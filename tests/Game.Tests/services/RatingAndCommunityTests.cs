@@ -1,4 +1,5 @@
-using Engine.Services;
+using Engine.Services.Device;
+using Engine.Services.Links;
 using Engine.Services.Review;
 using Game.meta;
 using Game.services;

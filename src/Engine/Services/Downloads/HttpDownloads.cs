@@ -1,4 +1,5 @@
 using System.Net;
+using Engine.Services.Links;
 
 namespace Engine.Services.Downloads;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Services.Links;
 
-namespace Engine.Services;
+namespace Engine.Services.Device;
 
 /// <summary>
 /// A device for tests: a settable clock, screen and identity, and a record of every call. It refuses the same

@@ -4,7 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
 
-namespace Engine.Services;
+namespace Engine.Services.Analytics;
 
 /// <summary>
 /// Analytics written to a file, one JSON object a line: <c>{"time":..., "event":name, "parameters":{...}}</c> for events

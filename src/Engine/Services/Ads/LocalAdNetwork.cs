@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>
 /// An ad network that lives in the game window: it starts and loads after short delays on the game clock (unscaled,

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>Where a banner sits in the window.</summary>
 public enum BannerPosition

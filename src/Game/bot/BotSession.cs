@@ -1,18 +1,13 @@
-using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Input;
-using Engine.Raylib;
-using Game.bot;
+using Game.platform;
 
-namespace HoopShot;
-
-/// <summary>The end of a bot run: its summary and the process exit code it calls for.</summary>
-public sealed record BotRun(BotSummary Summary, int ExitCode);
+namespace Game.bot;
 
 /// <summary>
-/// The autoplayer as the command line asks for it: stores the first levels before the scenes start, plays through the
-/// scripted pointer, prints one JSON line per level as it ends and the summary line at the end.
+/// The autoplayer as a run of the game: stores the first levels before the scenes start, plays through the scripted
+/// pointer, prints one JSON line per level as it ends and the summary line at the end.
 /// </summary>
 public sealed class BotSession
 {
@@ -31,11 +26,11 @@ public sealed class BotSession
     /// Makes the bot for <paramref name="runtime"/> and stores its first levels. Call before the scenes are built;
     /// in a window, before the window opens, so the scripted pointer is the one the window keeps.
     /// </summary>
-    public BotSession(Options options, Runtime runtime, TextWriter output)
+    public BotSession(BotSettings settings, Runtime runtime, TextWriter output)
     {
         this.runtime = runtime;
         this.output = output;
-        var settings = Settings(options, runtime.Prefs.GetInt("Level", 1));
+        settings = WithLevels(settings, runtime.Prefs.GetInt("Level", 1));
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;
@@ -45,26 +40,17 @@ public sealed class BotSession
         frameBudget = (long)(Math.Max(1, levels) * settings.Tries * SecondsPerAttempt * 60f) + 600;
     }
 
-    /// <summary>The bot's settings for <paramref name="options"/>; without a range it plays ten levels from the stored one.</summary>
-    public static BotSettings Settings(Options options, int storedLevel)
+    /// <summary>
+    /// <paramref name="settings"/> as played: without a range of either mode, ten normal levels from the stored one.
+    /// </summary>
+    public static BotSettings WithLevels(BotSettings settings, int storedLevel)
     {
-        var normal = options.Levels is { } l ? new BotRange(l.First, l.Last) : (BotRange?)null;
-        var challenge = options.Challenge is { } c ? new BotRange(c.First, c.Last) : (BotRange?)null;
-        if (normal == null && challenge == null)
+        if (settings.Normal != null || settings.Challenge != null)
         {
-            int first = Math.Max(1, storedLevel);
-            normal = new BotRange(first, first + 9);
+            return settings;
         }
-        return new BotSettings
-        {
-            Normal = normal,
-            Challenge = challenge,
-            Seed = options.Seed ?? 0,
-            AimNoise = options.AimNoise,
-            Tries = options.Tries,
-            Collect = options.Collect == CollectChoice.X5 ? BotCollect.X5 : BotCollect.Plain,
-            OnLoss = options.OnLoss == LossChoice.Continue ? BotLossChoice.Continue : BotLossChoice.Restart,
-        };
+        int first = Math.Max(1, storedLevel);
+        return settings with { Normal = new BotRange(first, first + 9) };
     }
 
     /// <summary>
@@ -97,17 +83,19 @@ public sealed class BotSession
         return Finish();
     }
 
-    /// <summary>The window's frame hook: the bot looks at each frame; the window closes once the bot is done.</summary>
-    public void AfterWindowFrame(WindowHost host)
+    /// <summary>True once every level has been played.</summary>
+    public bool Finished => bot.Finished;
+
+    /// <summary>
+    /// The window's frame hook: the bot looks at the frame just run (<paramref name="simMs"/> of simulation, in a window
+    /// of <paramref name="screenSize"/> pixels). The window closes once <see cref="Finished"/>.
+    /// </summary>
+    public void AfterWindowFrame(Vector2 screenSize, double simMs)
     {
         // The scripted pointer speaks in window pixels: follow a resize.
-        input.ScreenSize = new Vector2(host.Width, host.Height);
-        simMs.Add(host.LastSimMs);
+        input.ScreenSize = screenSize;
+        this.simMs.Add(simMs);
         bot.Update();
-        if (bot.Finished)
-        {
-            host.RequestClose();
-        }
     }
 
     /// <summary>Prints the summary line (once) and says how the run ended.</summary>
@@ -117,12 +105,12 @@ public sealed class BotSession
         {
             return result;
         }
-        var summary = bot.Summary(Benchmarks.Median(simMs));
+        var summary = bot.Summary(FrameStats.Median(simMs));
         output.WriteLine(summary.ToJson());
         output.Flush();
-        int exit = failed || summary.SoftLocks > 0 ? ExitCodes.Failure : ExitCodes.Ok;
+        bool ok = !failed && summary.SoftLocks == 0;
         runtime.Log.Info($"bot: {summary.Won} of {summary.Levels} levels won, {summary.SoftLocks} soft-locks, {summary.Attempts} attempts");
-        result = new BotRun(summary, exit);
+        result = new BotRun(summary, ok);
         return result;
     }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Engine.Services;
+namespace Engine.Services.Links;
 
 /// <summary>The one rule for addresses the game may open: absolute http or https, with a host and no user name.</summary>
 public static class WebAddress

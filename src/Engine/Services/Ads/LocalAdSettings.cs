@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>
 /// How the local ad network behaves: start-up and load delays, how often loads and shows fail and with which error,

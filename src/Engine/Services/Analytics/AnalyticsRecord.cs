@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Analytics;
 
 /// <summary>One call an analytics service received: an event (with its parameters) or a user property.</summary>
 /// <param name="Time">Local date and time of the call.</param>

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>The kinds of advertisement an ad network serves.</summary>
 public enum AdFormat

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>One load request a local ad network received.</summary>
 /// <param name="Time">Unscaled game time of the request, seconds.</param>

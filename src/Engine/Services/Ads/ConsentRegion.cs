@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>Where the user is, as far as the consent rules for personalised advertising go.</summary>
 public enum ConsentRegion

@@ -4,7 +4,7 @@ using Engine.Scene;
 using Engine.UI;
 using static Engine.UI.UiKit;
 
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>
 /// The local ad network's interface, on a canvas above every other: the full-window advertisement ("Fullscreen",

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>An ad network's error: a code and a message for people.</summary>
 /// <param name="Code">The reason.</param>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Engine.Services;
+namespace Engine.Services.Analytics;
 
 /// <summary>One parameter of an analytics event: a name and a text, 64-bit integer or double value.</summary>
 public readonly record struct AnalyticsParameter

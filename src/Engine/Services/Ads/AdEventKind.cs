@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>What happened to an advertisement of an ad unit.</summary>
 public enum AdEventKind

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>Why an ad network could not load or show an advertisement. The names are what logs and events carry.</summary>
 public enum AdErrorCode

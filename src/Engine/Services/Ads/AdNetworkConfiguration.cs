@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>What an ad network reports once it has started.</summary>
 /// <param name="ConsentRegion">The user's consent region.</param>

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Analytics;
 
 /// <summary>The type of an analytics parameter's value.</summary>
 public enum AnalyticsValueKind

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>One event of an ad unit, delivered on the main thread.</summary>
 /// <param name="Kind">What happened.</param>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Services;
+namespace Engine.Services.Device;
 
 /// <summary>
 /// The device the game runs on: vibration, the local date and time, the app's identity, the screen, and the operating

@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Services.Links;
 
-namespace Engine.Services;
+namespace Engine.Services.Device;
 
 /// <summary>
 /// The device on a desktop: vibration raises <see cref="Vibrated"/> and logs a line; links open in the default browser

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>What an ad network tells about one advertisement.</summary>
 /// <param name="Format">The advertisement's kind.</param>

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Analytics;
 
 /// <summary>
 /// An analytics service: named events with or without parameters, and user properties. Hosts register one in

@@ -6,7 +6,7 @@ using Engine.Hosting;
 using Engine.Scene;
 using Game.gameplay;
 
-namespace HoopShot;
+namespace Game.bot;
 
 /// <summary>
 /// Watches a bot run frame by frame for the play figures of --bench: the time of each level build, the bytes a frame
@@ -40,7 +40,7 @@ public sealed class PlayProbe
     public int ThrowsMeasured { get; private set; }
 
     /// <summary>Median time of a level build, in milliseconds.</summary>
-    public double LevelBuildMs => Benchmarks.Median(buildMs);
+    public double LevelBuildMs => FrameStats.Median(buildMs);
 
     /// <summary>Slowest level build, in milliseconds.</summary>
     public double LevelBuildMaxMs => buildMs.Count == 0 ? 0d : buildMs.Max();

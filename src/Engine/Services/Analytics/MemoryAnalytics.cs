@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Analytics;
 
 /// <summary>Analytics kept in memory: what a run without a data folder (and a test) uses.</summary>
 public sealed class MemoryAnalytics : IAnalytics

@@ -1,4 +1,4 @@
-namespace Engine.Services;
+namespace Engine.Services.Ads;
 
 /// <summary>
 /// An ad mediation service: start-up with a key, one banner per ad unit, and loading, readiness and showing of
