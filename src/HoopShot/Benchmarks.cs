@@ -31,6 +31,7 @@ public static class Benchmarks
             ("bot_won", run.Summary.Won),
             ("bot_softlocks", run.Summary.SoftLocks),
         };
+        figures.AddRange(probe.Camera.Figures());
         figures.AddRange(PhysicsFigures());
         var (prefP50, prefP99) = Engine.Prefs.PrefsBenchmark.Measure(Path.GetTempPath());
         figures.Add(("pref_write_p50_ms", prefP50));

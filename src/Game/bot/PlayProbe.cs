@@ -33,6 +33,9 @@ public sealed class PlayProbe
 
     public PlayProbe(HeadlessHost host) => this.host = host;
 
+    /// <summary>What the gameplay camera showed through the run.</summary>
+    public CameraProbe Camera { get; } = new();
+
     /// <summary>Largest preview-dot error seen so far, in centimetres.</summary>
     public double ArcErrorCm { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed class PlayProbe
             steadyBytes += bytes;
         }
         WatchFlight(gp);
+        Camera.Watch(host.Runtime);
         return ms;
     }
 

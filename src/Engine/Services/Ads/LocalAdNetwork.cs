@@ -18,6 +18,10 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>The network name on every advertisement it serves (the analytics "ad_source").</summary>
     public const string SourceName = "LocalNetwork";
 
+    /// <summary>Pixels the banner strip covers at the bottom (or top) of a screen of <paramref name="screen"/> pixels.</summary>
+    public static float BannerPixelHeight(System.Numerics.Vector2 screen) =>
+        LocalAdOverlay.BannerHeight * UI.Canvas.ComputeScaleFactor(screen, UI.Canvas.DefaultReferenceResolution, LocalAdOverlay.CanvasMatch);
+
     private readonly Runtime runtime;
     private readonly Dictionary<(AdFormat Format, string Unit), Slot> slots = new();
     private readonly List<AdEvent> queued = new();

@@ -16,6 +16,12 @@ internal sealed class LocalAdOverlay : Behaviour
     /// <summary>Draw order of the network's canvas: above the game's interface.</summary>
     public const int SortOrder = 1000;
 
+    /// <summary>Height of the banner strip in canvas units (reference resolution 1080x1920).</summary>
+    public const float BannerHeight = 130f;
+
+    /// <summary>How the network's canvas scales between width and height.</summary>
+    public const float CanvasMatch = 0.5f;
+
     private static readonly Color Backdrop = new(0.04f, 0.05f, 0.1f, 0.97f);
     private static readonly Color CardColor = new(0.98f, 0.97f, 0.94f);
     private static readonly Color Ink = new(0.1f, 0.12f, 0.2f);
@@ -42,7 +48,7 @@ internal sealed class LocalAdOverlay : Behaviour
         root.AddComponent<RectTransform>().Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.MatchWidthOrHeight = CanvasMatch;
         var view = new LocalAdOverlay();
         view.network = network;
         view.Build(root);
@@ -103,7 +109,7 @@ internal sealed class LocalAdOverlay : Behaviour
     private void Build(SceneObject root)
     {
         // The banner first, so a full-window advertisement covers it as it covers the game.
-        banner = Rect(root, "Banner", Bottom, Vector2.Zero, new Vector2(0f, 130f), Bottom);
+        banner = Rect(root, "Banner", Bottom, Vector2.Zero, new Vector2(0f, BannerHeight), Bottom);
         bannerRect = banner.GetComponent<RectTransform>()!;
         bannerRect.AnchorMin = Vector2.Zero;
         bannerRect.AnchorMax = new Vector2(1f, 0f);
