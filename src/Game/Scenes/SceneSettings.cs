@@ -41,10 +41,15 @@ public static class SceneSettings
 
     // ---- camera -----------------------------------------------------------------------------------
 
-    /// <summary>The camera's place under its rig: behind and above the thrower, looking down the throwing axis.</summary>
-    public static readonly Vector3 CameraLocalPosition = new(0f, 4.2f, -8f);
+    /// <summary>
+    /// The camera's place under its rig: high and far enough behind that a throw's follow, which carries the rig
+    /// 10 units past the aim point, still has the hoop, its rim and the ball dropping through in the picture above
+    /// the banner at the goal; low enough to pass under the levels' beams and over their walls and defenders.
+    /// </summary>
+    public static readonly Vector3 CameraLocalPosition = new(0f, 6.5f, -14f);
 
-    public static readonly Vector3 CameraLocalEuler = new(12f, 0f, 0f);
+    /// <summary>Looking down the throwing axis, tipped so the thrower sits low and the hoop high in the picture.</summary>
+    public static readonly Vector3 CameraLocalEuler = new(18f, 0f, 0f);
 
     public const float CameraFieldOfView = 70f;
 
@@ -86,8 +91,8 @@ public static class SceneSettings
     /// <summary>Far end of the play area along z (levels keep their hoops nearer).</summary>
     public const float AreaFarZ = 75f;
 
-    /// <summary>Near end of the play area along z (behind the thrower's start).</summary>
-    public const float AreaNearZ = -8f;
+    /// <summary>Near end of the play area along z: behind the thrower's start and behind the camera resting there.</summary>
+    public const float AreaNearZ = -20f;
 
     // ---- shop catalogue -----------------------------------------------------------------------------
 
