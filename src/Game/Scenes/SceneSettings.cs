@@ -49,7 +49,7 @@ public static class SceneSettings
     public static readonly Vector3 CameraLocalPosition = new(0f, 6.5f, -14f);
 
     /// <summary>Looking down the throwing axis, tipped so the thrower sits low and the hoop high in the picture.</summary>
-    public static readonly Vector3 CameraLocalEuler = new(18f, 0f, 0f);
+    public static readonly Vector3 CameraLocalEuler = new(20f, 0f, 0f);
 
     public const float CameraFieldOfView = 70f;
 
