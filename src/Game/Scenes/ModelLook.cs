@@ -5,7 +5,7 @@ using Game.actors;
 namespace Game.Scenes;
 
 /// <summary>
-/// Dresses its object in a procedural model, so level templates can say <c>{"type": "ModelLook", "Model": "Hoop"}</c>.
+/// Dresses its object in a procedural model, so level templates can say <c>{"$type": "ModelLook", "Model": "Hoop"}</c>.
 /// The parts are built the moment the model is assigned (while a template copy is being built), so they exist before
 /// any behaviour of the object is created. A drone model also hands its propellers and link to the object's
 /// <see cref="DroneController"/> when the template left those empty.
