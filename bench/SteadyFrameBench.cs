@@ -6,6 +6,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Services;
+using Engine.Services.Clock;
 using Game.gameplay;
 using Game.meta;
 using Game.Scenes;
@@ -68,7 +69,7 @@ public class SteadyFrameBench
         rt.Ui.ScreenSize = Screen;
         rt.Prefs.SetInt(PlayerPrefsKeys.Level, level);
         // Claimed today already: the daily calendar does not cover the play field.
-        rt.Prefs.SetInt(PlayerPrefsKeys.Daydaily, rt.Services.Get<IDevice>()!.Now.DayOfYear);
+        rt.Prefs.SetInt(PlayerPrefsKeys.Daydaily, rt.Services.Require<ILocalClock>().Now.DayOfYear);
         // Each host runs its own services; the previous host's registrations do not count.
         BridgeController.instance = null!;
         ServiceController.instance = null!;

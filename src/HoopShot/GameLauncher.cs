@@ -5,6 +5,7 @@ using Engine.Prefs;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
 using Engine.Services;
+using Engine.Services.Clock;
 using Game.platform;
 
 namespace HoopShot;
@@ -94,6 +95,7 @@ public sealed class GameLauncher
             ContentDir = FindContent(log),
             Log = log,
             Prefs = prefs,
+            LocalClock = options.Today is { } day ? SystemLocalClock.WithToday(day) : new SystemLocalClock(),
         };
         try
         {

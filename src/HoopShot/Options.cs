@@ -47,4 +47,7 @@ public sealed record Options
 
     /// <summary>Print the benchmark figures and exit.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>The local date the game sees (null: the system's).</summary>
+    public DateOnly? Today { get; init; }
 }

@@ -1,7 +1,7 @@
 using Game.platform;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Clock;
 using Engine.UI;
 using Game.actors;
 using Game.gameplay;
@@ -67,8 +67,7 @@ public sealed class UIController : Behaviour
             return;
         }
         dailychecked = true;
-        var device = Runtime.Services.Get<IDevice>();
-        int today = (device?.Now ?? DateTime.Now).DayOfYear;
+        int today = Runtime.Services.Require<ILocalClock>().Now.DayOfYear;
         var prefs = Runtime.Prefs;
         if (today == prefs.GetDaydaily())
         {

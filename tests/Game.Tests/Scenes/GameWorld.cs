@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
 using Engine.Services;
+using Engine.Services.Clock;
 using Game.gameplay;
 using Game.Scenes;
 using Game.services;
@@ -60,7 +61,7 @@ internal sealed class GameWorld
         if (!dailyGiftDue)
         {
             // Claimed today already: the calendar does not cover the play field from level 2 on.
-            rt.Prefs.SetInt("Daydaily", device.Now.DayOfYear);
+            rt.Prefs.SetInt("Daydaily", rt.Services.Require<ILocalClock>().Now.DayOfYear);
         }
         setup?.Invoke(rt);
         // The services come from the boot scene and are kept across loads; registrations left by an earlier

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     private static readonly string[] Flags =
     [
         "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--bot", "--levels", "--challenge",
-        "--aim-noise", "--tries", "--collect", "--on-loss", "--dev-keys", "--bench",
+        "--aim-noise", "--tries", "--collect", "--on-loss", "--dev-keys", "--bench", "--today",
     ];
 
     [Theory]
@@ -28,6 +28,8 @@ public sealed class CommandLineTests
     [InlineData("--tries 0", "--tries must be at least 1 (got 0)")]
     [InlineData("--aim-noise -0.5", "--aim-noise must not be negative")]
     [InlineData("--aim-noise NaN", "--aim-noise: 'NaN' is not a number")]
+    [InlineData("--today 2026-02-30", "--today: '2026-02-30' is not a date YYYY-MM-DD")]
+    [InlineData("--today 24.12.2026", "--today: '24.12.2026' is not a date YYYY-MM-DD")]
     [InlineData("--headless", "--headless runs without end")]
     [InlineData("--headless --frames 3 --screenshot x.png", "--screenshot needs the window")]
     public void BadFlagOrValue_PrintsTheErrorAndTheUsage_AndExitsTwoWithoutStarting(string args, string message)
@@ -81,6 +83,20 @@ public sealed class CommandLineTests
         Assert.Contains($"data folder {data}, seed 7, headless", log);
         Assert.Contains("Ran 30 frames headless", log);
         Assert.DoesNotContain("ALSA lib", r.All);
+    }
+
+    [Fact]
+    public void Today_IsTheDateTheGameSees()
+    {
+        using var temp = new TempFolder();
+        string data = temp.Sub("data");
+
+        var r = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data, "--today", "2031-07-09"]);
+
+        Assert.True(r.ExitCode == 0, r.All);
+        // The app-open event is stamped by the game's local clock.
+        string first = ReadShared(Path.Combine(data, "analytics.jsonl")).Split('\n')[0];
+        Assert.Contains("\"time\":\"2031-07-09T", first);
     }
 
     [Fact]
