@@ -2,8 +2,10 @@ using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Prefs;
 using Engine.Raylib;
 using Game.bot;
+using Game.meta;
 
 namespace HoopShot;
 
@@ -35,7 +37,7 @@ public sealed class BotSession
     {
         this.runtime = runtime;
         this.output = output;
-        var settings = Settings(options, runtime.Prefs.GetInt("Level", 1));
+        var settings = Settings(options, runtime.Prefs.Get(PlayerPrefsKeys.Level));
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;

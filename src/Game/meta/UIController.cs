@@ -1,3 +1,4 @@
+using Engine.Prefs;
 using Game.platform;
 using Engine.Rendering;
 using Engine.Scene;
@@ -69,15 +70,15 @@ public sealed class UIController : Behaviour
         dailychecked = true;
         int today = Runtime.Services.Require<ILocalClock>().Now.DayOfYear;
         var prefs = Runtime.Prefs;
-        if (today == prefs.GetDaydaily())
+        if (today == prefs.Get(PlayerPrefsKeys.Daydaily))
         {
             return;
         }
-        if (prefs.GetDaycorrect() > 26)
+        if (prefs.Get(PlayerPrefsKeys.daycorrect) > 26)
         {
             return;
         }
-        prefs.SetDaycorrect(prefs.GetDaycorrect() + 1);
+        prefs.Set(PlayerPrefsKeys.daycorrect, prefs.Get(PlayerPrefsKeys.daycorrect) + 1);
         DailyPanel.SetActive(true);
         Runtime.Tweens.RestartById(TweenIds.Daily);
     }

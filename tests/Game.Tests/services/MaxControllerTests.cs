@@ -1,5 +1,6 @@
 using Game.platform;
 using Engine.Services;
+using Engine.Prefs;
 using Game.meta;
 
 namespace Game.Tests.services;
@@ -41,7 +42,7 @@ public class MaxControllerTests
     [InlineData(0, true, 0f, 0.1f, true)]   // an interval of 0 removes the spacing
     public void isCheckTimeShowInter_FollowsIntervalAndFirstShowRule(int openAdsOnAwake, bool remoteData, float interval, float after, bool expected)
     {
-        var bed = ServiceBed.Start(waitLoaded: false, setup: r => r.Prefs.SetOpenAdsOnAwake(openAdsOnAwake));
+        var bed = ServiceBed.Start(waitLoaded: false, setup: r => r.Prefs.Set(PlayerPrefsKeys.OpenAdsOnAwake, openAdsOnAwake));
         if (remoteData)
         {
             bed.Max.SetAdsData(interval, openAdsOnAwake);
