@@ -108,6 +108,12 @@ public sealed class GameLauncher
             log.Error(e.Message);
             return ExitCodes.Failure;
         }
+        catch (Engine.Content.ContentException e)
+        {
+            // A broken record of the content folder stops the start with its file and field, without a stack trace.
+            log.Error($"The game's content cannot be used: {e.Message}");
+            return ExitCodes.Failure;
+        }
     }
 
     private int RunHeadless(RuntimeOptions runtimeOptions, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
