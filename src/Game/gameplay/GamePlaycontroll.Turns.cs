@@ -38,6 +38,7 @@ public sealed partial class GamePlaycontroll
         if (Goalattacked == Goalvalue)
         {
             Runtime.Prefs.Set(PlayerPrefsKeys.Level, Runtime.Prefs.Get(PlayerPrefsKeys.Level) + 1);
+            PendingReward.Record(Runtime.Prefs, Coin);
             CheckTrackingDataGame();
             levelcheckrate += 1;
             if (key >= 3)
@@ -106,6 +107,7 @@ public sealed partial class GamePlaycontroll
         if (EnemyAttacked == Enemyvalue)
         {
             Runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, Runtime.Prefs.Get(PlayerPrefsKeys.LevelChallenge) + 1);
+            PendingReward.Record(Runtime.Prefs, Coin);
             StartRoutine(DelayVictory(4f));
             PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         }

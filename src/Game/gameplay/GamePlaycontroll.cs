@@ -105,6 +105,11 @@ public sealed partial class GamePlaycontroll : Behaviour
             Runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, 1);
             LevelChallenge = 1;
         }
+        float owed = PendingReward.PayLeftOver(Runtime.Prefs);
+        if (owed != 0f)
+        {
+            Runtime.Log.Info($"Paid {owed} coins of a won level that the last run did not pay");
+        }
     }
 
     protected override void OnDestroy()

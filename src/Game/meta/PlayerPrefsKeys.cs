@@ -22,6 +22,9 @@ public static class PlayerPrefsKeys
     /// <summary>The coin wallet.</summary>
     public static readonly PrefKey<float> coin = new("coin", 0f);
 
+    /// <summary>The plain reward of a won level not paid into the wallet yet; absent when nothing is owed.</summary>
+    public static readonly PrefKey<float> pending_reward = new("pending_reward", 0f);
+
     /// <summary>Present once the game has been started (only its presence is tested).</summary>
     public static readonly PrefKey<int> firstLogin = new("firstLogin", 0);
 

@@ -21,6 +21,7 @@ public sealed class PlayerPrefsKeysTests
         Int("Level", 0, PlayerPrefsKeys.Level),
         Int("LevelChallenge", 0, PlayerPrefsKeys.LevelChallenge),
         Float("coin", 0f, PlayerPrefsKeys.coin),
+        Float("pending_reward", 0f, PlayerPrefsKeys.pending_reward),
         Int("firstLogin", 0, PlayerPrefsKeys.firstLogin),
         Int("goalattack", 0, PlayerPrefsKeys.goalattack),
         Int("humanattack", 0, PlayerPrefsKeys.humanattack),
