@@ -8,6 +8,7 @@ using Engine.Input;
 using Engine.Prefs;
 using Engine.Services;
 using Engine.Services.Clock;
+using Engine.Services.Device;
 using Game.gameplay;
 using Game.meta;
 using Game.Scenes;

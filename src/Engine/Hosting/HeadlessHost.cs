@@ -15,10 +15,10 @@ public sealed class HeadlessHost
     {
         Runtime = new Runtime(options);
         // Headless runs have no phone and no desktop: a recording device keeps vibration and links observable.
-        if (Runtime.Services.Get<Services.IDevice>() == null)
+        if (Runtime.Services.Get<Services.Device.IDevice>() == null)
         {
-            Device = new Services.TestDevice();
-            Runtime.Services.Set<Services.IDevice>(Device);
+            Device = new Services.Device.TestDevice();
+            Runtime.Services.Set<Services.Device.IDevice>(Device);
         }
         // Every headless run sees the same day unless its options name a clock (the command line does).
         if (options?.LocalClock == null)
@@ -35,7 +35,7 @@ public sealed class HeadlessHost
     public Services.Clock.SettableLocalClock? LocalClock { get; }
 
     /// <summary>The recording device registered when the runtime had none.</summary>
-    public Services.TestDevice? Device { get; }
+    public Services.Device.TestDevice? Device { get; }
 
     /// <summary>The runtime being driven.</summary>
     public Runtime Runtime { get; }

@@ -3,6 +3,9 @@ using Engine;
 using Engine.Scene;
 using Engine.Services;
 using Engine.Services.Clock;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
+using Engine.Services.Device;
 
 namespace Game.services;
 

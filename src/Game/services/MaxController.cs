@@ -3,6 +3,8 @@ using System.Globalization;
 using Engine.Scene;
 using Engine.Services;
 using Engine.Prefs;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
 using Game.meta;
 
 namespace Game.services;

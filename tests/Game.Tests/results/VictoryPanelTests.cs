@@ -1,5 +1,6 @@
 using Engine.Services;
 using Engine.Prefs;
+using Engine.Services.Ads;
 using Game.meta;
 using Game.platform;
 using Game.results;

@@ -2,6 +2,7 @@ using Game.platform;
 using Engine.Input;
 using Engine.Services;
 using Engine.Prefs;
+using Engine.Services.Analytics;
 using Game.meta;
 using Game.services;
 

@@ -1,6 +1,8 @@
 using Game.platform;
 using Engine.Services;
 using Engine.Prefs;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
 using Game.meta;
 
 namespace Game.Tests.services;
