@@ -101,6 +101,12 @@ public sealed class GameCommandLine
         CustomParser = r => ParseDate(r, "--today"),
     };
 
+    private readonly Option<string?> remoteConfig = new("--remote-config")
+    {
+        Description = "Where the remote configuration document comes from: an http(s) address or a file [default: content/remote-config.json]",
+        HelpName = "URL|FILE",
+    };
+
     /// <summary>Makes the command with every flag.</summary>
     public GameCommandLine()
     {
@@ -108,7 +114,7 @@ public sealed class GameCommandLine
         onLoss.AcceptOnlyFromAmong("continue", "restart");
         Root = new RootCommand("HoopShot: press, drag to aim along the dotted arc, release to throw.")
         {
-            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, today,
+            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, today, remoteConfig,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -173,6 +179,7 @@ public sealed class GameCommandLine
         DevKeys = parse.GetValue(devKeys),
         Bench = parse.GetValue(bench),
         Today = parse.GetValue(today),
+        RemoteConfig = parse.GetValue(remoteConfig),
     };
 
     private void CheckCombinations(CommandResult result)
