@@ -100,6 +100,13 @@ public sealed class GameCommandLine
         HelpName = "URL|FILE",
     };
 
+    private readonly Option<DateOnly?> today = new("--today")
+    {
+        Description = "The local date the game sees (daily gift, rotation), as YYYY-MM-DD",
+        HelpName = "YYYY-MM-DD",
+        CustomParser = r => ParseDate(r, "--today"),
+    };
+
     /// <summary>Makes the command with every flag.</summary>
     public GameCommandLine()
     {
@@ -108,6 +115,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("HoopShot: press, drag to aim along the dotted arc, release to throw.")
         {
             dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, remoteConfig,
+            today,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -172,6 +180,7 @@ public sealed class GameCommandLine
         DevKeys = parse.GetValue(devKeys),
         Bench = parse.GetValue(bench),
         RemoteConfig = parse.GetValue(remoteConfig),
+        Today = parse.GetValue(today),
     };
 
     private void CheckCombinations(CommandResult result)
@@ -240,6 +249,17 @@ public sealed class GameCommandLine
             return 0f;
         }
         return v;
+    }
+
+    private static DateOnly? ParseDate(ArgumentResult r, string name)
+    {
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!DateOnly.TryParseExact(token, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        {
+            r.AddError($"{name}: '{token}' is not a date YYYY-MM-DD");
+            return null;
+        }
+        return date;
     }
 
     private static LevelRange? ParseRange(ArgumentResult r, string name)

@@ -50,4 +50,7 @@ public sealed record Options
 
     /// <summary>Where the remote configuration comes from (null: the data folder's settings, else the shipped file).</summary>
     public string? RemoteConfig { get; init; }
+
+    /// <summary>The local date the game sees (null: the system's).</summary>
+    public DateOnly? Today { get; init; }
 }

@@ -1,3 +1,4 @@
+using Engine.Prefs;
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
@@ -43,7 +44,7 @@ public static class PhysicsLevelBench
         // The services are kept for a whole run; those of the bench's earlier game are not this one's.
         Game.services.BridgeController.instance = null!;
         Game.services.ServiceController.instance = null!;
-        runtime.Prefs.SetLevel(level);
+        runtime.Prefs.Set(Game.meta.PlayerPrefsKeys.Level, level);
         return (host, input);
     }
 
@@ -61,7 +62,7 @@ public static class PhysicsLevelBench
             var before = gp.CurrentLevel;
             if (n > 1)
             {
-                host.Runtime.Prefs.SetLevel(n);
+                host.Runtime.Prefs.Set(Game.meta.PlayerPrefsKeys.Level, n);
                 gp.RestartGamePlay();
                 WaitForBuild(host, before);
             }

@@ -36,7 +36,7 @@ public sealed record RemoteConfigOptions
             chosen = FromSettings(runtime.DataDir, log);
             from = $"{SettingsFileName} \"{SettingsMember}\"";
         }
-        Func<DateTime> clock = runtime.Services.Get<IDevice>() is { } device ? () => device.Now : () => DateTime.Now;
+        Func<DateTime> clock = runtime.Services.Get<Engine.Services.Clock.ILocalClock>() is { } local ? () => local.Now : () => DateTime.Now;
         if (!string.IsNullOrWhiteSpace(chosen))
         {
             if (WebAddress.TryParse(chosen, out var uri))

@@ -1,3 +1,4 @@
+using Engine.Prefs;
 using System.Collections.Concurrent;
 using Game.platform;
 using Engine;
@@ -239,7 +240,7 @@ public sealed class ServiceController : Behaviour
         }
         else
         {
-            meta.PlayerPrefsKeys.SetCanShowAdsAOA(Runtime.Prefs, model.showadsAoa == 1 ? 1 : 0);
+            Runtime.Prefs.Set(meta.PlayerPrefsKeys.CanShowAdsAOA, model.showadsAoa == 1 ? 1 : 0);
         }
         if (model.LevelAllowADS < 0)
         {
