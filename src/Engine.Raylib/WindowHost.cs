@@ -110,6 +110,8 @@ public sealed class WindowHost : IDisposable
         {
             Renderer = new SceneRenderer();
             Interface = new UiRenderer();
+            var scene3d = Renderer;
+            Interface.ModelPainter = (rt, view, space) => scene3d.DrawModels(rt, view, space, RL.GetScreenWidth(), RL.GetScreenHeight());
             Interface.Load(Runtime.Log);
         }
         catch

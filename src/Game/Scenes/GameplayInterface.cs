@@ -35,6 +35,7 @@ public static class GameplayInterface
         gp.VictoryPanel = VictoryPanelView.Build(tweens, root, gp);
         gp.LostPanel = LostPanelView.Build(tweens, root, gp);
         gp.GiftPanel = GiftPanelView.Build(tweens, root, SceneSettings.KeySlotFull, SceneSettings.KeySlotEmpty);
+        ShopView.Build(tweens, root, SceneSettings.Shop);
         ui.DailyPanel = DailyPanelView.Build(tweens, root);
         SettingPanelView.Build(tweens, root);
         FlyingCoinsView.Build(tweens, root);
