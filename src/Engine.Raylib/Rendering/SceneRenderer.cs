@@ -464,6 +464,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
+            if (Engine.UI.ModelView.IsInInterface(fx.Object))
+            {
+                continue;
+            }
             var ps = fx.Particles;
             for (int i = 0; i < ps.Length; i++)
             {

@@ -34,9 +34,9 @@ public static class GameplayInterface
 
         gp.VictoryPanel = VictoryPanelView.Build(tweens, root, gp);
         gp.LostPanel = LostPanelView.Build(tweens, root, gp);
-        gp.GiftPanel = GiftPanelView.Build(tweens, root, SceneSettings.KeySlotFull, SceneSettings.KeySlotEmpty);
+        gp.GiftPanel = GiftPanelView.Build(tweens, root, SceneSettings.KeySlotFull, SceneSettings.KeySlotEmpty, SceneSettings.Shop);
         ShopView.Build(tweens, root, SceneSettings.Shop);
-        ui.DailyPanel = DailyPanelView.Build(tweens, root);
+        ui.DailyPanel = DailyPanelView.Build(tweens, root, SceneSettings.DailyGifts, SceneSettings.Shop);
         SettingPanelView.Build(tweens, root);
         FlyingCoinsView.Build(tweens, root);
         gp.LoadPanel = LoadingScreenView.BuildPanel(tweens, root);
