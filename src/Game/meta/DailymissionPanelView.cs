@@ -81,6 +81,7 @@ public static class DailymissionPanelView
         mission.Tiendo = Text(row, "Tiendo", "0/" + m.Target.ToString(CultureInfo.InvariantCulture), BottomLeft, new Vector2(600f, 30f), new Vector2(200f, 44f), 34f, Ink);
         var dolla = PassThrough(Rect(row, "Dollaimage", Right, new Vector2(-55f, 0f), new Vector2(70f, 70f)));
         Image(dolla, "coin", Color.White);
+        mission.Dollaimage = dolla;
         var reward = PassThrough(Rect(dolla, "Reward", Left, new Vector2(-70f, 0f), new Vector2(120f, 60f)));
         mission.CoinText = Text(reward, "Coin", m.coin.ToString(CultureInfo.InvariantCulture), Center, Vector2.Zero, new Vector2(120f, 60f), 40f, Accent, bold: true);
         mission.CoinText.Alignment = TextAnchor.MiddleRight;

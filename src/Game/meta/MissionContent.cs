@@ -57,6 +57,17 @@ public static class MissionContent
         MissionList? list;
         try
         {
+            // Syntax first, so that a broken file is reported by its line rather than by a field.
+            using (JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }))
+            {
+            }
+        }
+        catch (JsonException e)
+        {
+            throw ContentException.FromJson(File, e);
+        }
+        try
+        {
             list = JsonSerializer.Deserialize<MissionList>(json, Options);
         }
         catch (JsonException e) when (e.Path is { Length: > 1 })
