@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.bot;
 
 namespace HoopShot;
 
@@ -31,6 +32,9 @@ public static class Benchmarks
             ("bot_softlocks", run.Summary.SoftLocks),
         };
         figures.AddRange(PhysicsFigures());
+        var (prefP50, prefP99) = Engine.Prefs.PrefsBenchmark.Measure(Path.GetTempPath());
+        figures.Add(("pref_write_p50_ms", prefP50));
+        figures.Add(("pref_write_p99_ms", prefP99));
         using var process = Process.GetCurrentProcess();
         figures.Add(("peak_memory_bytes", process.PeakWorkingSet64));
         return figures;
@@ -47,19 +51,6 @@ public static class Benchmarks
         {
             output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}: {value:0.####}"));
         }
-    }
-
-    /// <summary>The median of <paramref name="values"/>.</summary>
-    public static double Median(IReadOnlyList<double> values)
-    {
-        if (values.Count == 0)
-        {
-            return 0d;
-        }
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
     }
 
     // One fixed step of a level-sized world of 60 bodies.

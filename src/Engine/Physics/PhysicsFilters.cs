@@ -8,6 +8,11 @@ namespace Engine.Physics;
 /// Jitter's filters: the broad phase applies the layer matrix; the narrow phase turns trigger overlaps into
 /// records instead of contacts and leaves the rest to Jitter's own filter (triangle edges).
 /// </summary>
+/// <remarks>
+/// Both run inside Jitter2's Step, for every pair whose boxes overlap (sleeping ones too). Nothing may be added to or
+/// removed from the world here and no behaviour is called; the narrow phase only records trigger overlaps. Jitter2
+/// calls them concurrently when stepping multithreaded, and that record is a plain set: we step single-threaded.
+/// </remarks>
 internal sealed class PhysicsFilters : INarrowPhaseFilter, IBroadPhaseFilter
 {
     private readonly PhysicsWorld world;
@@ -19,6 +24,7 @@ internal sealed class PhysicsFilters : INarrowPhaseFilter, IBroadPhaseFilter
         this.inner = inner;
     }
 
+    /// <summary>Broad phase: false for pairs whose layers do not collide.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is IColliderShape a && proxyB is IColliderShape b)
@@ -28,6 +34,7 @@ internal sealed class PhysicsFilters : INarrowPhaseFilter, IBroadPhaseFilter
         return true;
     }
 
+    /// <summary>Narrow phase: a trigger overlap is recorded and gives no contact; other contacts go to the inner filter.</summary>
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Owner.IsTrigger || b.Owner.IsTrigger))

@@ -8,7 +8,8 @@ namespace Engine.Physics;
 /// <summary>
 /// The physics world (Jitter2 inside): fixed 1/60 s steps, sub-stepped, deterministic, single-threaded.
 /// Contacts and trigger overlaps found during a step are dispatched to the behaviours of both objects
-/// right after it, inside <see cref="Step"/> (frame phase 2). Layers are names with a collision matrix.
+/// right after it, inside <see cref="Step"/> (the physics phase of <see cref="Runtime.Frame"/>); what is safe in those
+/// callbacks is told at <see cref="Scene.Behaviour.OnCollision"/>. Layers are names with a collision matrix.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {

@@ -1,7 +1,7 @@
 using Game.platform;
 using Engine.Input;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Analytics;
 using Game.gameplay;
 using Game.meta;
 

@@ -1,7 +1,9 @@
 using Game.platform;
 using Engine;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
+using Engine.Services.Device;
 
 namespace Game.services;
 

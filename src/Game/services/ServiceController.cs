@@ -1,6 +1,7 @@
 using Game.platform;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Analytics;
+using Engine.Services.Device;
 using Game.gameplay;
 
 namespace Game.services;
