@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Input;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Device;
 using Engine.UI;
 
 namespace Game.meta;
