@@ -29,8 +29,10 @@ public sealed class MissionBadge : Behaviour
     public bool AnyCollectable()
     {
         var prefs = Runtime.Prefs;
-        foreach (var m in missions)
+        // Indexed: it runs every half second of play, which allocates nothing.
+        for (int i = 0; i < missions.Count; i++)
         {
+            var m = missions[i];
             if (Mission.Counter(prefs, m.type) >= m.Target && !prefs.IsMissionCorected(m.namemission))
             {
                 return true;
