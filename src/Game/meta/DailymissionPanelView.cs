@@ -35,13 +35,14 @@ public static class DailymissionPanelView
         {
             panel.dailymission.Add(Row(missions[i], i));
         }
-        var arows = Rect(box, "Arows", Bottom, new Vector2(0f, 250f), new Vector2(RowWidth, 70f));
+        // No width: the centred row of markers centres on its left edge, here the middle of the box.
+        var arows = Rect(box, "Arows", Bottom, new Vector2(0f, 225f), new Vector2(0f, 70f));
         var layout = arows.AddComponent<RowLayout>();
         layout.Spacing = Math.Min(70f, RowWidth / Math.Max(1, missions.Count));
         layout.Centered = true;
         panel.ArowTransform = arows;
         panel.CompleteArowPrefab = Marker("CompleteArow", "star", KeyGold);
-        panel.ArowPreFab = Marker("Arow", "star", new Color(0.75f, 0.78f, 0.85f));
+        panel.ArowPreFab = Marker("Arow", "star", new Color(0.1f, 0.12f, 0.2f, 0.2f));
         CloseButton(box, () =>
         {
             AudioController.Intance.Moqua.Play();
@@ -70,20 +71,24 @@ public static class DailymissionPanelView
         mission.levelAttackValue = m.levelAttackValue;
         mission.coinAttackValue = m.coinAttackValue;
         mission.Tic = "tick";
-        mission.NameText = Text(row, "Name", m.namemission, TopLeft, new Vector2(300f, -30f), new Vector2(560f, 50f), 38f, Ink, bold: true);
+        // Pivots sit at their anchors: each piece is placed from the row's edge it hangs on.
+        mission.NameText = Text(row, "Name", m.namemission, TopLeft, new Vector2(30f, -8f), new Vector2(480f, 50f), 38f, Ink, bold: true);
         mission.NameText.Alignment = TextAnchor.MiddleLeft;
-        var bar = PassThrough(Rect(row, "Slider", BottomLeft, new Vector2(250f, 28f), new Vector2(460f, 26f)));
+        mission.Tiendo = Text(row, "Tiendo", "0/" + m.Target.ToString(CultureInfo.InvariantCulture), TopLeft, new Vector2(510f, -8f), new Vector2(180f, 50f), 34f, Ink);
+        mission.Tiendo.Alignment = TextAnchor.MiddleRight;
+        var bar = PassThrough(Rect(row, "Slider", BottomLeft, new Vector2(30f, 16f), new Vector2(660f, 22f)));
         var slider = bar.AddComponent<Slider>();
         slider.Interactable = false;
         slider.TrackColor = new Color(0.1f, 0.12f, 0.2f, 0.15f);
         slider.FillColor = Accent;
         mission.slider = slider;
-        mission.Tiendo = Text(row, "Tiendo", "0/" + m.Target.ToString(CultureInfo.InvariantCulture), BottomLeft, new Vector2(600f, 30f), new Vector2(200f, 44f), 34f, Ink);
-        var dolla = PassThrough(Rect(row, "Dollaimage", Right, new Vector2(-55f, 0f), new Vector2(70f, 70f)));
+        // Under the coin, smaller than it: the green of a collected row, behind its check mark.
+        Image(PassThrough(Rect(row, "Done", Right, new Vector2(-34f, 0f), new Vector2(56f, 56f))), "dot", Green);
+        var dolla = PassThrough(Rect(row, "Dollaimage", Right, new Vector2(-30f, 0f), new Vector2(64f, 64f)));
         Image(dolla, "coin", Color.White);
         mission.Dollaimage = dolla;
-        var reward = PassThrough(Rect(dolla, "Reward", Left, new Vector2(-70f, 0f), new Vector2(120f, 60f)));
-        mission.CoinText = Text(reward, "Coin", m.coin.ToString(CultureInfo.InvariantCulture), Center, Vector2.Zero, new Vector2(120f, 60f), 40f, Accent, bold: true);
+        var reward = PassThrough(Rect(dolla, "Reward", Left, new Vector2(-110f, 0f), new Vector2(100f, 60f)));
+        mission.CoinText = Text(reward, "Coin", m.coin.ToString(CultureInfo.InvariantCulture), Center, Vector2.Zero, new Vector2(100f, 60f), 38f, Accent, bold: true);
         mission.CoinText.Alignment = TextAnchor.MiddleRight;
         return row;
     });
