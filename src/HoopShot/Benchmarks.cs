@@ -57,5 +57,9 @@ public static class Benchmarks
     private static IEnumerable<(string, double)> PhysicsFigures()
     {
         yield return ("physics_step_ms", Engine.Physics.PhysicsBenchmark.MeasureStepMs(60));
+        foreach (var figure in PhysicsLevelBench.Figures())
+        {
+            yield return figure;
+        }
     }
 }

@@ -94,6 +94,12 @@ public sealed class GameCommandLine
         Description = "Print benchmark figures as 'name: value' lines and exit (with --headless: only those that need no window)",
     };
 
+    private readonly Option<string?> remoteConfig = new("--remote-config")
+    {
+        Description = "Where the remote configuration document comes from: an http(s) address or a file [default: content/remote-config.json]",
+        HelpName = "URL|FILE",
+    };
+
     /// <summary>Makes the command with every flag.</summary>
     public GameCommandLine()
     {
@@ -101,7 +107,7 @@ public sealed class GameCommandLine
         onLoss.AcceptOnlyFromAmong("continue", "restart");
         Root = new RootCommand("HoopShot: press, drag to aim along the dotted arc, release to throw.")
         {
-            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench,
+            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, remoteConfig,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -165,6 +171,7 @@ public sealed class GameCommandLine
         OnLoss = parse.GetValue(onLoss) == "continue" ? LossChoice.Continue : LossChoice.Restart,
         DevKeys = parse.GetValue(devKeys),
         Bench = parse.GetValue(bench),
+        RemoteConfig = parse.GetValue(remoteConfig),
     };
 
     private void CheckCombinations(CommandResult result)

@@ -212,7 +212,7 @@ public sealed class GameLauncher
     private IDevice Prepare(Runtime runtime, Task sounds)
     {
         sounds.Wait();
-        return GameInstaller.Install(runtime, new GameSetup { DevKeys = options.DevKeys });
+        return GameInstaller.Install(runtime, new GameSetup { DevKeys = options.DevKeys, RemoteConfig = options.RemoteConfig });
     }
 
     /// <summary>The bot's settings for <paramref name="options"/>; without a range it plays ten levels from the stored one.</summary>

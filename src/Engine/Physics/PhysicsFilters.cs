@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
@@ -24,9 +25,27 @@ internal sealed class PhysicsFilters : INarrowPhaseFilter, IBroadPhaseFilter
         this.inner = inner;
     }
 
+    /// <summary>The tree's own pair filter, asked after ours.</summary>
+    public Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>? TreeInner { get; set; }
+
+    /// <summary>The tree's pair filter: two shapes of static bodies never touch, so they never make a pair.</summary>
+    public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b &&
+            a.RigidBody.MotionType == MotionType.Static && b.RigidBody.MotionType == MotionType.Static)
+        {
+            return false;
+        }
+        return TreeInner == null || TreeInner(proxyA, proxyB);
+    }
+
+    /// <summary>Shape pairs the broad phase has asked about so far (every step, for every stored pair).</summary>
+    public long PairChecks { get; private set; }
+
     /// <summary>Broad phase: false for pairs whose layers do not collide.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        PairChecks++;
         if (proxyA is IColliderShape a && proxyB is IColliderShape b)
         {
             return world.MayInteract(a.Owner, b.Owner);

@@ -129,6 +129,26 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Static colliders moving right now as kinematic bodies (to carry or push what touches them).</summary>
+    public int MovingColliderCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in bodies)
+            {
+                if (b.Mover)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Shape pairs the broad phase asked the layer filter about so far.</summary>
+    internal long PairChecks => filters?.PairChecks ?? 0;
+
     /// <summary>Layer names met so far, by index ("Default" first).</summary>
     public IReadOnlyList<string> LayerNames => layers.Names;
 
@@ -158,6 +178,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         accumulator += dt;
         int done = 0;
         while (accumulator >= FixedStepSeconds - 1e-9)
@@ -171,7 +192,11 @@ public sealed partial class PhysicsWorld : IDisposable
             FixedUpdate();
             done++;
         }
+        LastFrameMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
+
+    /// <summary>Milliseconds the last frame's physics phase took: its steps, with our side of them and the contact callbacks.</summary>
+    public double LastFrameMs { get; private set; }
 
     /// <summary>Frees the Jitter world; bodies are gone afterwards.</summary>
     public void Dispose()
@@ -196,6 +221,10 @@ public sealed partial class PhysicsWorld : IDisposable
         filters = new PhysicsFilters(this, w.NarrowPhaseFilter);
         w.NarrowPhaseFilter = filters;
         w.BroadPhaseFilter = filters;
+        // Two fixed colliders never meet: keep such pairs out of the tree's pair list, or overlapping level
+        // geometry costs a pair for every two pieces at build and on every step.
+        filters.TreeInner = w.DynamicTree.Filter;
+        w.DynamicTree.Filter = filters.TreeFilter;
         w.PreSubStep += preSubStep;
         w.PostSubStep += postSubStep;
         world = w;

@@ -28,6 +28,7 @@ public static class GameInstaller
         var device = setup.Device ?? new DesktopDevice(runtime.Log) { ScreenSizeSource = () => runtime.Input.ScreenSize };
         runtime.Services.Set(device);
         runtime.Services.Set(new DeveloperOptions { DevKeys = setup.DevKeys });
+        runtime.Services.Set(new RemoteConfigOptions { Source = setup.RemoteConfig });
         GameSounds.Register(runtime.Audio);
         return device;
     }
