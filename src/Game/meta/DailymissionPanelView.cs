@@ -53,10 +53,11 @@ public static class DailymissionPanelView
         return panel;
     }
 
-    // The template of one row, placed at its line of the list; its button collects once the counter is reached.
-    private static ITemplate Row(MissionRecord m, int index) => new CodeTemplate(m.namemission, _ =>
+    // The template of one row, "Mission1" and on (titles have spaces), placed at its line of the list; its button
+    // collects once the counter is reached.
+    private static ITemplate Row(MissionRecord m, int index) => new CodeTemplate("Mission" + (index + 1), _ =>
     {
-        var row = new SceneObject(m.namemission);
+        var row = new SceneObject("Mission" + (index + 1));
         row.AddComponent<RectTransform>().Place(Top, new Vector2(0f, -index * RowStep - RowHeight / 2f), new Vector2(RowWidth, RowHeight));
         Image(row, "button", new Color(0.93f, 0.95f, 1f), 28f);
         var button = row.AddComponent<Button>();

@@ -153,9 +153,10 @@ internal sealed class MenuScreens : IDisposable
         {
             return;
         }
-        foreach (var name in new[] { CollectedRow, CollectableRow })
+        foreach (var (name, index) in new[] { (CollectedRow, 1), (CollectableRow, 2) })
         {
-            var row = panel.Find("Box/Missions/" + name)!;
+            var row = panel.Find("Box/Missions/Mission" + index)!;
+            Assert.Equal(name, row.GetComponent<Mission>()!.namemission);
             Rects[name] = row.GetComponent<RectTransform>()!.ScreenRect;
             Rects[name + "/Dollaimage"] = row.Find("Dollaimage")!.GetComponent<RectTransform>()!.ScreenRect;
         }
