@@ -72,13 +72,13 @@ public static class MissionContent
         }
         catch (JsonException e) when (e.Path is { Length: > 1 })
         {
-            // The reader names the path ("$.missions[2].type"): row and field read as ours do.
-            var (row, field) = Split(e.Path);
+            // The reader names the JSON path ("$.missions[2].type"); a missing member is named in its message.
+            string field = e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path.TrimStart('$');
             if (MissingFields(e.Message) is { } missing)
             {
-                (row, field) = (row == null ? field : row + "." + field, missing);
+                field = field.Length == 0 ? missing : field + "." + missing;
             }
-            throw new ContentException(File, row, field, Problem(e), e);
+            throw new ContentException(File, null, field, Problem(e), e);
         }
         catch (JsonException e)
         {
@@ -99,36 +99,25 @@ public static class MissionContent
     {
         if (m == null)
         {
-            throw new ContentException(File, row, null, "a row is null");
+            throw new ContentException(File, null, row, "a row is null");
         }
         if (string.IsNullOrWhiteSpace(m.namemission))
         {
-            throw new ContentException(File, row, nameof(MissionRecord.namemission), "must not be empty");
+            throw new ContentException(File, null, row + "." + nameof(MissionRecord.namemission), "must not be empty");
         }
         if (!Enum.IsDefined(m.type))
         {
-            throw new ContentException(File, row, nameof(MissionRecord.type), "unknown mission type");
+            throw new ContentException(File, null, row + "." + nameof(MissionRecord.type), "unknown mission type");
         }
         // The bar shows counter / target: a target of 0 would divide by zero.
         if (!(m.Target > 0f) || !float.IsFinite(m.Target))
         {
-            throw new ContentException(File, row, m.TargetField, $"the target of a {m.type} must be above 0 (found {m.Target})");
+            throw new ContentException(File, null, row + "." + m.TargetField, $"the target of a {m.type} must be above 0 (found {m.Target})");
         }
         if (m.coin < 0)
         {
-            throw new ContentException(File, row, nameof(MissionRecord.coin), "the reward must not be negative");
+            throw new ContentException(File, null, row + "." + nameof(MissionRecord.coin), "the reward must not be negative");
         }
-    }
-
-    private static (string? Row, string? Field) Split(string path)
-    {
-        string p = path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
-        int dot = p.LastIndexOf('.');
-        if (dot < 0)
-        {
-            return (null, p);
-        }
-        return (p[..dot], p[(dot + 1)..]);
     }
 
     // "... missing required properties including: 'type', 'coin'." names the fields itself.

@@ -28,28 +28,27 @@ public class MissionContentTests
     }
 
     [Theory]
-    [InlineData("""{ "missions": [ { "namemission": "A", "type": "goalmission", "goalAttackValue": 0, "coin": 5 } ] }""", "missions[0]", "goalAttackValue")]
-    [InlineData("""{ "missions": [ { "namemission": "A", "type": "coinmission", "goalAttackValue": 5, "coin": 5 } ] }""", "missions[0]", "coinAttackValue")]
-    [InlineData("""{ "missions": [ { "namemission": "A", "type": "levelmission", "levelAttackValue": 2, "coin": -1 } ] }""", "missions[0]", "coin")]
-    [InlineData("""{ "missions": [ { "namemission": "", "type": "levelmission", "levelAttackValue": 2 } ] }""", "missions[0]", "namemission")]
-    [InlineData("""{ "missions": [ { "namemission": "A", "type": "levelmission", "levelAttackValue": 2 }, { "namemission": "B", "type": "dunkmission", "coin": 5 } ] }""", "missions[1]", "type")]
-    [InlineData("""{ "missions": [ { "namemission": "A", "type": "goalmission", "goalAttack": 2 } ] }""", "missions[0]", "goalAttack")]
-    [InlineData("""{ "missions": [ { "namemission": "A", "goalAttackValue": 2 } ] }""", "missions[0]", "type")]
-    [InlineData("""{ "missions": [ { "namemission": "A", "type": "goalmission", "goalAttackValue": "many" } ] }""", "missions[0]", "goalAttackValue")]
-    [InlineData("""{ "mission": [] }""", null, "mission")]
-    public void MalformedMissions_AreRejected_NamingFileRowAndField(string json, string? row, string field)
+    [InlineData("""{ "missions": [ { "namemission": "A", "type": "goalmission", "goalAttackValue": 0, "coin": 5 } ] }""", "missions[0].goalAttackValue")]
+    [InlineData("""{ "missions": [ { "namemission": "A", "type": "coinmission", "goalAttackValue": 5, "coin": 5 } ] }""", "missions[0].coinAttackValue")]
+    [InlineData("""{ "missions": [ { "namemission": "A", "type": "levelmission", "levelAttackValue": 2, "coin": -1 } ] }""", "missions[0].coin")]
+    [InlineData("""{ "missions": [ { "namemission": "", "type": "levelmission", "levelAttackValue": 2 } ] }""", "missions[0].namemission")]
+    [InlineData("""{ "missions": [ { "namemission": "A", "type": "levelmission", "levelAttackValue": 2 }, { "namemission": "B", "type": "dunkmission", "coin": 5 } ] }""", "missions[1].type")]
+    [InlineData("""{ "missions": [ { "namemission": "A", "type": "goalmission", "goalAttack": 2 } ] }""", "missions[0].goalAttack")]
+    [InlineData("""{ "missions": [ { "namemission": "A", "goalAttackValue": 2 } ] }""", "missions[0].type")]
+    [InlineData("""{ "missions": [ { "namemission": "A", "type": "goalmission", "goalAttackValue": "many" } ] }""", "missions[0].goalAttackValue")]
+    [InlineData("""{ "mission": [] }""", "mission")]
+    public void MalformedMissions_AreRejected_NamingFileRowAndField(string json, string field)
     {
-        var e = Assert.Throws<ContentException>(() => MissionContent.Parse(json));
+        var e = Assert.Throws<ContentException>(() => Parse(json));
         Assert.Equal("missions.json", e.File);
-        Assert.Equal(row, e.ObjectPath);
         Assert.Equal(field, e.Field);
-        Assert.StartsWith("missions.json: ", e.Message);
+        Assert.StartsWith("missions.json: " + field + ": ", e.Message);
     }
 
     [Fact]
     public void BrokenJson_IsRejectedWithItsLine()
     {
-        var e = Assert.Throws<ContentException>(() => MissionContent.Parse("{ \"missions\": [\n  { \"namemission\": \"A\" \n"));
+        var e = Assert.Throws<ContentException>(() => Parse("{ \"missions\": [\n  { \"namemission\": \"A\" \n"));
         Assert.Equal("missions.json", e.File);
         Assert.True(e.Line >= 2);
     }
@@ -63,8 +62,24 @@ public class MissionContentTests
             CopyDir(TestContent.Dir, dir);
             File.WriteAllText(Path.Combine(dir, "missions.json"), """{ "missions": [ { "namemission": "A", "type": "goalmission" } ] }""");
             var w = GameWorld.Start(contentDir: dir);
-            Assert.Contains(w.R.Log.Lines, l => l.Text.Contains("missions.json: missions[0]: goalAttackValue:", StringComparison.Ordinal));
+            Assert.Contains(w.R.Log.Lines, l => l.Text.Contains("missions.json: missions[0].goalAttackValue: ", StringComparison.Ordinal));
             Assert.Empty(DailymissionPanelViewRows(w));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // The document as the content folder's missions.json, read through the content library.
+    private static IReadOnlyList<MissionRecord> Parse(string json)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hoopshot-missions-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, MissionContent.File), json);
+            return MissionContent.Load(new HeadlessHost(new RuntimeOptions { ContentDir = dir }).Runtime);
         }
         finally
         {
