@@ -77,6 +77,7 @@ public sealed class DailymissionPanel : Behaviour
     /// <summary>The missions button: shows the panel with every row refreshed.</summary>
     public void OpenDailyMissionPanel()
     {
+        // A close still waiting its second would hide the panel just reopened.
         StopAllRoutines();
         Object.SetActive(true);
         foreach (var mission in Runtime.ActiveScene.FindObjectsOfType<Mission>())

@@ -167,4 +167,15 @@ public class MissionPanelTests
         w.Seconds(0.2f);
         Assert.False(DailymissionPanel.intance.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void ReopenedWhileClosing_StaysOpen()
+    {
+        var w = Open();
+        DailymissionPanel.intance.CloseDailyMissionPanel();
+        w.Seconds(0.5f);
+        DailymissionPanel.intance.OpenDailyMissionPanel();
+        w.Seconds(1.5f);
+        Assert.True(DailymissionPanel.intance.Object.ActiveSelf, "the earlier close hid the reopened panel");
+    }
 }
