@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Prefs;
 using Engine.Scene;
 using Engine.Time;
 using Game.platform;
@@ -63,7 +64,7 @@ public sealed class DailymissionPanel : Behaviour
         {
             Runtime.Destroy(child);
         }
-        CorectedValue = Runtime.Prefs.GetMission();
+        CorectedValue = Runtime.Prefs.Get(PlayerPrefsKeys.Mission);
         for (int i = 1; i <= dailymission.Count; i++)
         {
             var marker = CorectedValue >= i ? CompleteArowPrefab : ArowPreFab;

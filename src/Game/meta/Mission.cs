@@ -42,10 +42,10 @@ public sealed class Mission : Behaviour
     /// <summary>The lifetime counter a mission of <paramref name="type"/> follows (0 for an unknown type).</summary>
     public static float Counter(IPrefs prefs, Missiontype type) => type switch
     {
-        Missiontype.goalmission => prefs.GetGoalattack(),
-        Missiontype.humanmission => prefs.GetHumanattack(),
-        Missiontype.levelmission => prefs.GetLevelattack(),
-        Missiontype.coinmission => prefs.GetCoinattack(),
+        Missiontype.goalmission => prefs.Get(PlayerPrefsKeys.goalattack),
+        Missiontype.humanmission => prefs.Get(PlayerPrefsKeys.humanattack),
+        Missiontype.levelmission => prefs.Get(PlayerPrefsKeys.levelattack),
+        Missiontype.coinmission => prefs.Get(PlayerPrefsKeys.coinattack),
         _ => 0f,
     };
 
@@ -59,16 +59,16 @@ public sealed class Mission : Behaviour
         switch (type)
         {
             case Missiontype.goalmission:
-                Show(prefs.GetGoalattack(), goalAttackValue);
+                Show(prefs.Get(PlayerPrefsKeys.goalattack), goalAttackValue);
                 break;
             case Missiontype.humanmission:
-                Show(prefs.GetHumanattack(), humanAttackValue);
+                Show(prefs.Get(PlayerPrefsKeys.humanattack), humanAttackValue);
                 break;
             case Missiontype.levelmission:
-                Show(prefs.GetLevelattack(), levelAttackValue);
+                Show(prefs.Get(PlayerPrefsKeys.levelattack), levelAttackValue);
                 break;
             case Missiontype.coinmission:
-                Show(prefs.GetCoinattack(), coinAttackValue);
+                Show(prefs.Get(PlayerPrefsKeys.coinattack), coinAttackValue);
                 break;
         }
         CheckCorect();
@@ -140,9 +140,9 @@ public sealed class Mission : Behaviour
         else
         {
             // No wallet on screen: the reward is still paid.
-            prefs.SetCoin(prefs.GetCoin() + coin);
+            prefs.Set(PlayerPrefsKeys.coin, prefs.Get(PlayerPrefsKeys.coin) + coin);
         }
-        prefs.SetMission(prefs.GetMission() + 1);
+        prefs.Set(PlayerPrefsKeys.Mission, prefs.Get(PlayerPrefsKeys.Mission) + 1);
         DailymissionPanel.intance?.ResetArow();
     }
 }
