@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
+using static Engine.UI.UiKit;
 
 namespace Engine.Services;
 
@@ -59,7 +60,7 @@ internal sealed class LocalAdOverlay : Behaviour
         art.Color = rewarded ? Reward : Accent;
         // A rewarded ad has its close button from the start, so its countdown sits in the other corner.
         countdown.GetComponent<RectTransform>()!.Place(
-            rewarded ? new Vector2(0f, 1f) : new Vector2(1f, 1f), new Vector2(rewarded ? 90f : -90f, -110f), new Vector2(120f, 120f));
+            rewarded ? TopLeft : TopRight, new Vector2(rewarded ? 90f : -90f, -110f), new Vector2(120f, 120f));
         shownSeconds = -1;
         shownStatus = "";
         fullscreen.SetActive(true);
@@ -102,86 +103,43 @@ internal sealed class LocalAdOverlay : Behaviour
     private void Build(SceneObject root)
     {
         // The banner first, so a full-window advertisement covers it as it covers the game.
-        banner = Child(root, "Banner");
-        bannerRect = banner.AddComponent<RectTransform>();
+        banner = Rect(root, "Banner", Bottom, Vector2.Zero, new Vector2(0f, 130f), Bottom);
+        bannerRect = banner.GetComponent<RectTransform>()!;
         bannerRect.AnchorMin = Vector2.Zero;
         bannerRect.AnchorMax = new Vector2(1f, 0f);
-        bannerRect.Pivot = new Vector2(0.5f, 0f);
-        bannerRect.SizeDelta = new Vector2(0f, 130f);
-        bannerRect.AnchoredPosition = Vector2.Zero;
-        Picture(banner, "square", BannerColor);
+        Image(banner, "square", BannerColor);
         banner.AddComponent<Button>().AddListener(() => network.ClickBanner());
-        var badge = Placed(banner, "Badge", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 64f));
-        Picture(badge, "pill", Accent);
-        Text(badge, "Label", "AD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 64f), 34f, Color.White, bold: true);
-        Text(banner, "Text", "Local test banner  ·  " + LocalAdNetwork.Platform, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(820f, 100f), 38f, Color.White, bold: true);
+        var badge = Rect(banner, "Badge", Left, new Vector2(80f, 0f), new Vector2(96f, 64f));
+        Image(badge, "pill", Accent);
+        Text(badge, "Label", "AD", Center, Vector2.Zero, new Vector2(96f, 64f), 34f, Color.White, bold: true);
+        Text(banner, "Text", "Local test banner  ·  " + LocalAdNetwork.Platform, Center, new Vector2(40f, 0f), new Vector2(820f, 100f), 38f, Color.White, bold: true);
         banner.SetActive(false);
 
-        fullscreen = Child(root, "Fullscreen");
-        fullscreen.AddComponent<RectTransform>().Stretch();
-        Picture(fullscreen, "square", Backdrop);
+        fullscreen = Fill(root, "Fullscreen");
+        Image(fullscreen, "square", Backdrop);
 
-        var card = Placed(fullscreen, "Creative", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(900f, 1320f));
-        Picture(card, "panel", CardColor, 56f);
-        Text(card, "Sponsor", "Sponsored  ·  " + LocalAdNetwork.Platform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 60f), 34f, new Color(0.45f, 0.47f, 0.55f));
-        var artObj = Placed(card, "Art", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(500f, 500f));
-        art = Picture(artObj, "circle", Accent);
-        var ball = Placed(artObj, "Ball", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 360f));
-        Picture(ball, "ball", Color.White);
-        headline = Text(card, "Headline", "TEST ADVERTISEMENT", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(860f, 110f), 64f, Ink, bold: true);
-        Text(card, "Body", "Served by the local ad network of this build. Nothing is tracked and nothing is opened.", new Vector2(0.5f, 0.5f), new Vector2(0f, -230f), new Vector2(780f, 140f), 38f, new Color(0.3f, 0.32f, 0.4f));
-        var cta = Placed(card, "Cta", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(560f, 130f));
-        Picture(cta, "button", Accent, 40f);
-        cta.AddComponent<Button>().AddListener(() => network.ClickFullscreen());
-        Text(cta, "Label", "LEARN MORE", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 130f), 52f, Color.White, bold: true);
+        var card = Rect(fullscreen, "Creative", Center, new Vector2(0f, -20f), new Vector2(900f, 1320f));
+        Image(card, "panel", CardColor, 56f);
+        Text(card, "Sponsor", "Sponsored  ·  " + LocalAdNetwork.Platform, Top, new Vector2(0f, -70f), new Vector2(860f, 60f), 34f, new Color(0.45f, 0.47f, 0.55f));
+        var artObj = Rect(card, "Art", Top, new Vector2(0f, -160f), new Vector2(500f, 500f));
+        art = Image(artObj, "circle", Accent);
+        var ball = Rect(artObj, "Ball", Center, Vector2.Zero, new Vector2(360f, 360f));
+        Image(ball, "ball", Color.White);
+        headline = Text(card, "Headline", "TEST ADVERTISEMENT", Center, new Vector2(0f, -100f), new Vector2(860f, 110f), 64f, Ink, bold: true);
+        Text(card, "Body", "Served by the local ad network of this build. Nothing is tracked and nothing is opened.", Center, new Vector2(0f, -230f), new Vector2(780f, 140f), 38f, new Color(0.3f, 0.32f, 0.4f));
+        UiKit.Button(card, "Cta", "LEARN MORE", Bottom, new Vector2(0f, 110f), new Vector2(560f, 130f), Accent, () => network.ClickFullscreen(), 52f, 40f);
 
-        countdown = Placed(fullscreen, "Countdown", new Vector2(1f, 1f), new Vector2(-90f, -110f), new Vector2(120f, 120f));
-        Picture(countdown, "circle", new Color(1f, 1f, 1f, 0.18f));
-        countdownText = Text(countdown, "Seconds", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f), 60f, Color.White, bold: true);
+        countdown = Rect(fullscreen, "Countdown", TopRight, new Vector2(-90f, -110f), new Vector2(120f, 120f));
+        Image(countdown, "circle", new Color(1f, 1f, 1f, 0.18f));
+        countdownText = Text(countdown, "Seconds", "", Center, Vector2.Zero, new Vector2(120f, 120f), 60f, Color.White, bold: true);
 
-        close = Placed(fullscreen, "Close", new Vector2(1f, 1f), new Vector2(-90f, -110f), new Vector2(120f, 120f));
-        Picture(close, "circle", new Color(1f, 1f, 1f, 0.92f));
+        close = Rect(fullscreen, "Close", TopRight, new Vector2(-90f, -110f), new Vector2(120f, 120f));
+        Image(close, "circle", new Color(1f, 1f, 1f, 0.92f));
         close.AddComponent<Button>().AddListener(() => network.CloseFullscreen());
-        var cross = Placed(close, "Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-        Picture(cross, "cross", Ink);
-        cross.GetComponent<RectTransform>()!.RaycastTarget = false;
+        var cross = PassThrough(Rect(close, "Cross", Center, Vector2.Zero, new Vector2(64f, 64f)));
+        Image(cross, "cross", Ink);
 
-        status = Text(fullscreen, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1000f, 80f), 40f, Color.White, bold: true);
+        status = Text(fullscreen, "Status", "", Bottom, new Vector2(0f, 110f), new Vector2(1000f, 80f), 40f, Color.White, bold: true);
         fullscreen.SetActive(false);
-    }
-
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, false);
-        return o;
-    }
-
-    private static SceneObject Placed(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<RectTransform>().Place(anchor, position, size);
-        return o;
-    }
-
-    private static Image Picture(SceneObject o, string sprite, Color color, float corner = 0f)
-    {
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.CornerRadius = corner;
-        return image;
-    }
-
-    private static Label Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
-    {
-        var o = Placed(parent, name, anchor, position, size);
-        o.GetComponent<RectTransform>()!.RaycastTarget = false;
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        return label;
     }
 }

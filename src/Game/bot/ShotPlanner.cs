@@ -14,7 +14,7 @@ namespace Game.bot;
 internal sealed class ShotPlanner
 {
     /// <summary>Ball radius plus the gap the bot wants between the ball and anything it must miss.</summary>
-    public const float BallRadius = Scenes.Models.BallDiameter / 2f;
+    public const float BallRadius = BallModel.Diameter / 2f;
 
     /// <summary>Clearance below which a shot counts as blocked.</summary>
     public const float Margin = 0.06f;

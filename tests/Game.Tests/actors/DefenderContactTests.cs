@@ -16,7 +16,7 @@ public class DefenderContactTests
         var crate = new SceneObject("Crate");
         crate.SetParent(w.Level, false);
         crate.Position = defender.Position + new Vector3(0f, 3f, 0f);
-        Models.Dress(crate, ModelKind.Crate);
+        ModelLook.Dress(crate, ModelKind.Crate);
         return crate;
     }
 

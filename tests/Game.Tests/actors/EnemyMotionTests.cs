@@ -158,8 +158,8 @@ public class EnemyMotionTests
         var s = new MiniScene();
         var o = new SceneObject("Drone");
         var drone = o.AddComponent<DroneController>();
-        var look = o.AddComponent<Game.Scenes.ModelLook>();
-        look.Model = Game.Scenes.ModelKind.Drone;
+        var look = o.AddComponent<ModelLook>();
+        look.Model = ModelKind.Drone;
         s.Scene.Add(o);
         Assert.Equal(4, drone.CanhQuat.Count);
         Assert.NotNull(drone.Join);

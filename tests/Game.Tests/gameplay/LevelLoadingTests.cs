@@ -150,20 +150,20 @@ public class LevelLoadingTests
         var root = new SceneObject("PropsLevel");
         var lc = root.AddComponent<LevelControl>();
         lc.CoinReward = 5;
-        var goals = Models.Child(root, "Goals", Vector3.Zero);
-        var hoop = Models.Child(goals, "Hoop", new Vector3(0f, 3f, 12f));
+        var goals = ModelKit.Child(root, "Goals", Vector3.Zero);
+        var hoop = ModelKit.Child(goals, "Hoop", new Vector3(0f, 3f, 12f));
         hoop.AddComponent<GoalControll>();
-        Models.Dress(hoop, ModelKind.Hoop);
-        var props = Models.Child(root, "Props", Vector3.Zero);
+        ModelLook.Dress(hoop, ModelKind.Hoop);
+        var props = ModelKit.Child(root, "Props", Vector3.Zero);
         for (int i = 0; i < 4; i++)
         {
-            Models.Child(props, "Slot" + i, Vector3.Zero);
+            ModelKit.Child(props, "Slot" + i, Vector3.Zero);
         }
-        var fixedGroup = Models.Child(props, "Fixed", Vector3.Zero);
-        var loose = Models.Child(props.GetChild(0), "Loose", new Vector3(5f, 0.5f, 6f));
-        Models.Dress(loose, ModelKind.Crate);
-        var held = Models.Child(fixedGroup, "Held", new Vector3(-5f, 0.5f, 6f));
-        Models.Dress(held, ModelKind.Crate);
+        var fixedGroup = ModelKit.Child(props, "Fixed", Vector3.Zero);
+        var loose = ModelKit.Child(props.GetChild(0), "Loose", new Vector3(5f, 0.5f, 6f));
+        ModelLook.Dress(loose, ModelKind.Crate);
+        var held = ModelKit.Child(fixedGroup, "Held", new Vector3(-5f, 0.5f, 6f));
+        ModelLook.Dress(held, ModelKind.Crate);
         return root;
     });
 

@@ -1,8 +1,6 @@
-using Game.platform;
 using Engine.Scene;
-using Game.actors;
 
-namespace Game.Scenes;
+namespace Game.actors;
 
 /// <summary>
 /// Dresses its object in a procedural model, so level templates can say <c>{"type": "ModelLook", "Model": "Hoop"}</c>.
@@ -25,7 +23,25 @@ public sealed class ModelLook : Component
                 return;
             }
             model = value;
-            Models.Dress(Object, value);
+            Dress(Object, value);
+        }
+    }
+
+    private static readonly Dictionary<ModelKind, Action<SceneObject>> Builders = new()
+    {
+        [ModelKind.Defender] = DefenderModel.Build,
+        [ModelKind.Hoop] = HoopModel.Build,
+        [ModelKind.Drone] = DroneModel.Build,
+        [ModelKind.Key] = KeyModel.Build,
+        [ModelKind.Crate] = CrateModel.Build,
+    };
+
+    /// <summary>Adds the parts of a model to <paramref name="obj"/> (which may still be detached).</summary>
+    public static void Dress(SceneObject obj, ModelKind kind)
+    {
+        if (Builders.TryGetValue(kind, out var build))
+        {
+            build(obj);
         }
     }
 
@@ -42,7 +58,7 @@ public sealed class ModelLook : Component
         }
         if (drone.CanhQuat.Count == 0)
         {
-            foreach (var name in Models.PropellerNames)
+            foreach (var name in DroneModel.PropellerNames)
             {
                 var p = Object.Find(name);
                 if (p != null)

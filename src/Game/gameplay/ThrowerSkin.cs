@@ -1,9 +1,8 @@
-using Game.platform;
 using Engine;
-using Engine.Rendering;
 using Engine.Scene;
+using Game.actors;
 
-namespace Game.Scenes;
+namespace Game.gameplay;
 
 /// <summary>
 /// One thrower skin. The thrower has a single animated figure; the active skin colours it. Skins are the children
@@ -22,7 +21,7 @@ public sealed class ThrowerSkin : Component
         var thrower = Object.Parent?.Parent;
         if (thrower != null)
         {
-            Models.Paint(thrower, new FigureColors(Skin, Shirt, Pants, Shoes));
+            FigureModel.Paint(thrower, new FigureColors(Skin, Shirt, Pants, Shoes));
         }
     }
 }

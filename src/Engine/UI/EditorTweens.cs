@@ -1,15 +1,13 @@
-using Game.platform;
 using System.Numerics;
-using Engine;
 using Engine.Scene;
 using Engine.Tweens;
-using Engine.UI;
 
-namespace Game.Scenes;
+namespace Engine.UI;
 
 /// <summary>
-/// The interface tweens a scene editor would have made. Each runs a progress value from 0 to 1, so restarting it always
-/// replays the same motion whatever the object did meanwhile; the object's placement at 0 is where the builder put it.
+/// The interface tweens a scene editor would have made, to register by id with <see cref="TweenEngine.RegisterEditor"/>.
+/// Each runs a progress value from 0 to 1, so restarting it always replays the same motion whatever the object did
+/// meanwhile; the object's placement at 0 is where the builder put it.
 /// </summary>
 public static class EditorTweens
 {

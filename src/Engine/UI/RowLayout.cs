@@ -1,9 +1,7 @@
-using Game.platform;
 using System.Numerics;
 using Engine.Scene;
-using Engine.UI;
 
-namespace Game.Scenes;
+namespace Engine.UI;
 
 /// <summary>
 /// Lays the active children of an interface row out left to right, a fixed step apart, from the row's left edge, or
@@ -11,12 +9,15 @@ namespace Game.Scenes;
 /// </summary>
 public sealed class RowLayout : Behaviour
 {
+    /// <summary>Distance between the centres of two neighbouring children.</summary>
     public float Spacing = 100f;
 
+    /// <summary>Centres the active children on the row instead of starting at its left edge.</summary>
     public bool Centered;
 
-    protected override void OnFrame() => Arrange();
+    protected internal override void OnFrame() => Arrange();
 
+    /// <summary>Places the active children now (it also runs once a frame).</summary>
     public void Arrange()
     {
         var row = Object;

@@ -1,7 +1,6 @@
-using Game.platform;
 using Engine;
 
-namespace Game.Scenes;
+namespace Game.actors;
 
 /// <summary>Colours of a figure (thrower or defender): skin, shirt, trousers, shoes.</summary>
 public readonly record struct FigureColors(Color Skin, Color Shirt, Color Pants, Color Shoes);

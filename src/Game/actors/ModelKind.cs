@@ -1,6 +1,4 @@
-using Game.platform;
-
-namespace Game.Scenes;
+namespace Game.actors;
 
 /// <summary>The procedural models a level template can dress an object in (see <see cref="ModelLook"/>).</summary>
 public enum ModelKind

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Scene;
+using Game.actors;
+using Game.platform;
+
+namespace Game.gameplay;
+
+/// <summary>
+/// The thrower (<see cref="PlayerControll"/>): the shared figure, a collider tagged "Player" on a kinematic body (a ball
+/// falling back on him is caught), the hand that holds the ball, the shoot point above his head, one skin object per
+/// entry of <see cref="Skins"/>, and his animation clips.
+/// </summary>
+public static class ThrowerModel
+{
+    /// <summary>Thrower skins: colours of each skin number, in order.</summary>
+    public static readonly FigureColors[] Skins =
+    {
+        new(new Color(0.96f, 0.78f, 0.62f), new Color(0.2f, 0.45f, 0.95f), new Color(0.15f, 0.17f, 0.25f), new Color(0.95f, 0.95f, 0.95f)),
+        new(new Color(0.55f, 0.38f, 0.26f), new Color(1f, 0.75f, 0.1f), new Color(0.45f, 0.1f, 0.6f), new Color(1f, 1f, 1f)),
+        new(new Color(0.98f, 0.84f, 0.72f), new Color(0.1f, 0.7f, 0.4f), new Color(0.9f, 0.9f, 0.9f), new Color(0.1f, 0.4f, 0.2f)),
+        new(new Color(0.8f, 0.6f, 0.45f), new Color(0.12f, 0.12f, 0.14f), new Color(0.85f, 0.2f, 0.25f), new Color(0.85f, 0.2f, 0.25f)),
+    };
+
+    /// <summary>The parts of the thrower rig.</summary>
+    public sealed record Parts(SceneObject Root, SceneObject Hand, SceneObject ShootPoint, SceneObject Skins, Animator Animator);
+
+    public static Parts Build(string name = "Player")
+    {
+        var root = new SceneObject(name) { Tag = Tags.Player };
+        FigureModel.Build(root, Skins[0]);
+        var body = FigureModel.Collider(root, 0.35f, 0f);
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var anim = root.AddComponent<Animator>();
+        Clips(anim);
+        var hand = new SceneObject("Hand");
+        hand.SetParent(root.Find("ArmR"), false);
+        hand.LocalPosition = new Vector3(0f, -0.62f, 0.12f);
+        var shoot = new SceneObject("ShootPoint");
+        shoot.SetParent(root, false);
+        shoot.LocalPosition = new Vector3(0.25f, 2.35f, 0.35f);
+        var skins = new SceneObject("Skins");
+        skins.SetParent(root, false);
+        for (int i = 0; i < Skins.Length; i++)
+        {
+            var s = new SceneObject("Skin" + i);
+            s.SetParent(skins, false);
+            var ts = s.AddComponent<ThrowerSkin>();
+            ts.Skin = Skins[i].Skin;
+            ts.Shirt = Skins[i].Shirt;
+            ts.Pants = Skins[i].Pants;
+            ts.Shoes = Skins[i].Shoes;
+            s.SetActive(false);
+        }
+        return new Parts(root, hand, shoot, skins, anim);
+    }
+
+    /// <summary>The thrower's animation states: "Idle", "Run", "Lost", "Win1".."Win5", "Attack1".."Attack3", "Stay".</summary>
+    public static void Clips(Animator a)
+    {
+        a.AddClip(AnimStates.Idle, new AnimationClip(2f)
+            .Move("Body", t => new Vector3(0f, 0.015f * MathF.Sin(t * MathF.PI), 0f))
+            .Rotate("ArmR", t => new Vector3(-35f, 0f, 0f))
+            .Rotate("ArmL", t => new Vector3(0f, 0f, -6f + 3f * MathF.Sin(t * MathF.PI))));
+        a.AddClip(AnimStates.Run, new AnimationClip(0.5f)
+            .Rotate("LegL", t => new Vector3(40f * MathF.Sin(t * 4f * MathF.PI), 0f, 0f))
+            .Rotate("LegR", t => new Vector3(-40f * MathF.Sin(t * 4f * MathF.PI), 0f, 0f))
+            .Rotate("ArmL", t => new Vector3(-35f * MathF.Sin(t * 4f * MathF.PI), 0f, 0f))
+            .Rotate("ArmR", t => new Vector3(35f * MathF.Sin(t * 4f * MathF.PI), 0f, 0f)));
+        a.AddClip(AnimStates.Lost, new AnimationClip(1f, loop: false)
+            .RotateKeys("Head", new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(30f, 0f, 0f)))
+            .RotateKeys("ArmL", new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0f, 0f, 8f)))
+            .RotateKeys("ArmR", new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0f, 0f, -8f)))
+            .RotateKeys("Body", new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(12f, 0f, 0f))));
+        for (int i = 1; i <= 5; i++)
+        {
+            float lean = (i - 3) * 8f;
+            float speed = 1.5f + 0.4f * i;
+            a.AddClip(AnimStates.Win[i - 1], new AnimationClip(1f)
+                .Move("Body", t => new Vector3(0f, 0.12f * MathF.Abs(MathF.Sin(t * speed * MathF.PI)), 0f))
+                .Rotate("ArmL", t => new Vector3(0f, 0f, -150f + 20f * MathF.Sin(t * speed * 2f * MathF.PI) + lean))
+                .Rotate("ArmR", t => new Vector3(0f, 0f, 150f - 20f * MathF.Sin(t * speed * 2f * MathF.PI) + lean))
+                .Rotate("Head", t => new Vector3(-10f, 10f * MathF.Sin(t * speed * MathF.PI), 0f)));
+        }
+        for (int i = 1; i <= 3; i++)
+        {
+            float follow = 20f * (i - 2);
+            a.AddClip(AnimStates.Attack[i - 1], new AnimationClip(0.6f, loop: false)
+                .RotateKeys("ArmR",
+                    new Keyframe(0f, new Vector3(-35f, 0f, 0f)),
+                    new Keyframe(0.3f, new Vector3(-170f, 0f, 0f)),
+                    new Keyframe(0.6f, new Vector3(-110f + follow, 0f, 0f)))
+                .RotateKeys("ArmL",
+                    new Keyframe(0f, Vector3.Zero),
+                    new Keyframe(0.3f, new Vector3(-60f, 0f, 0f)),
+                    new Keyframe(0.6f, new Vector3(-20f, 0f, 0f)))
+                .RotateKeys("Body",
+                    new Keyframe(0f, Vector3.Zero),
+                    new Keyframe(0.3f, new Vector3(-8f, 0f, 0f)),
+                    new Keyframe(0.6f, new Vector3(6f, 0f, 0f))));
+        }
+        a.AddClip(AnimStates.Stay, new AnimationClip(3f)
+            .Rotate("Body", t => new Vector3(0f, 15f * MathF.Sin(t * 2f * MathF.PI / 3f), 0f))
+            .Rotate("ArmL", t => new Vector3(-70f, 0f, 30f))
+            .Rotate("ArmR", t => new Vector3(-70f, 0f, -30f)));
+        a.DefaultState = AnimStates.Idle;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.Tweens;
+using Engine.UI;
+using Game.platform;
+using static Engine.UI.UiKit;
+using static Game.platform.GameLook;
+
+namespace Game.meta;
+
+/// <summary>The settings (<see cref="SettingControll"/>) and their panel: a switch for sound, music and vibration.</summary>
+public static class SettingPanelView
+{
+    public static void Build(TweenEngine tweens, SceneObject root)
+    {
+        var holder = PassThrough(Fill(root, "Settings"));
+        var settings = holder.AddComponent<SettingControll>();
+        settings.onBtnsprite = "button";
+        settings.offBtnsprite = "bar";
+        settings.Ticsprite = "tick";
+        settings.Dotsprite = "dot";
+        var panel = Fill(holder, "SettingPanel");
+        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1000f));
+        Title(box, "SETTINGS", -100f, 800f);
+        settings.soundBTN = LabelledSwitch(box, "Sound", "SOUND", 160f, () => settings.OnOffSound());
+        settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", -10f, () => settings.OnOffMusic());
+        settings.VibrateBTN = LabelledSwitch(box, "Vibrate", "VIBRATION", -180f, () => settings.OnOffVibrate());
+        CloseButton(box, () => settings.Setting(false));
+        settings.SettingPanel = panel;
+        tweens.RegisterEditor(TweenIds.SettingPanel, EditorTweens.Pop(tweens, box, 0.35f));
+        tweens.RegisterEditor(TweenIds.Setting, EditorTweens.Pop(tweens, box, 0.35f));
+        panel.SetActive(false);
+    }
+
+    private static SceneObject LabelledSwitch(SceneObject box, string name, string text, float y, Action onClick)
+    {
+        Text(box, name + "Label", text, Center, new Vector2(-160f, y), new Vector2(400f, 100f), 54f, Ink, bold: true);
+        return UiKit.Switch(box, name + "BTN", Center, new Vector2(220f, y), new Vector2(200f, 100f), Green, onClick);
+    }
+}
