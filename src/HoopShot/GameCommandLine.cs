@@ -88,6 +88,14 @@ public sealed class GameCommandLine
         Description = "Print benchmark figures as 'name: value' lines and exit (with --headless: only those that need no window)",
     };
 
+    private readonly Option<string?> script = new("--script")
+    {
+        Description = "Play a QA script, one step a line; exit 0 all steps passed, 1 a step failed, 2 a malformed script",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> listUi = new("--list-ui") { Description = "Print the interface objects shown (at the script's end, or once the game has started)" };
+
     /// <summary>Makes the command with every flag.</summary>
     public GameCommandLine()
     {
@@ -95,7 +103,7 @@ public sealed class GameCommandLine
         onLoss.AcceptOnlyFromAmong("continue", "restart");
         Root = new RootCommand("HoopShot: press, drag to aim along the dotted arc, release to throw.")
         {
-            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench,
+            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, script, listUi,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -159,6 +167,8 @@ public sealed class GameCommandLine
         OnLoss = parse.GetValue(onLoss) == "continue" ? LossChoice.Continue : LossChoice.Restart,
         DevKeys = parse.GetValue(devKeys),
         Bench = parse.GetValue(bench),
+        Script = parse.GetValue(script),
+        ListUi = parse.GetValue(listUi),
     };
 
     private void CheckCombinations(CommandResult result)
@@ -168,13 +178,18 @@ public sealed class GameCommandLine
         bool hasFrames = result.GetResult(frames) is { Implicit: false };
         bool isBot = Flag(result.GetResult(bot));
         bool isBench = Flag(result.GetResult(bench));
+        bool isScript = result.GetResult(script) is { Implicit: false } || Flag(result.GetResult(listUi));
+        if (isScript && (isBot || isBench))
+        {
+            result.AddError("--script and --list-ui drive the game themselves; they cannot be combined with --bot or --bench");
+        }
         if (isHeadless && hasScreenshot)
         {
             result.AddError("--screenshot needs the window; it cannot be combined with --headless");
         }
-        if (isHeadless && !hasFrames && !isBot && !isBench)
+        if (isHeadless && !hasFrames && !isBot && !isBench && !isScript)
         {
-            result.AddError("--headless runs without end: give --frames N (or --bot, --bench)");
+            result.AddError("--headless runs without end: give --frames N (or --bot, --bench, --script)");
         }
         if (result.GetResult(screenshot) is { Implicit: false } shot && shot.Tokens.Count == 1 && string.IsNullOrWhiteSpace(shot.Tokens[0].Value))
         {

@@ -47,4 +47,10 @@ public sealed record Options
 
     /// <summary>Print the benchmark figures and exit.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>QA script to play.</summary>
+    public string? Script { get; init; }
+
+    /// <summary>Print the interface objects shown (after the script, or once the game has started).</summary>
+    public bool ListUi { get; init; }
 }

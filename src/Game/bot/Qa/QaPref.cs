@@ -90,6 +90,28 @@ public sealed record QaPref(string Name, PrefKind Kind, object Default)
             object def = type.GetProperty("Default")!.GetValue(key)!;
             keys[name] = new QaPref(name, kind, def);
         }
+        if (keys.Count == 0)
+        {
+            // Keys declared as plain names: the kind is the return type of the key's typed getter, and the default is
+            // what that getter reads from an empty store.
+            var empty = new MemoryPrefs();
+            foreach (var field in typeof(PlayerPrefsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (!field.IsLiteral || field.GetValue(null) is not string name)
+                {
+                    continue;
+                }
+                var getter = typeof(PlayerPrefsKeys).GetMethods(BindingFlags.Public | BindingFlags.Static).FirstOrDefault(m =>
+                    string.Equals(m.Name, "Get" + field.Name.Replace("_", ""), StringComparison.OrdinalIgnoreCase)
+                    && m.GetParameters().Length == 1 && m.GetParameters()[0].ParameterType == typeof(IPrefs));
+                var kind = getter?.ReturnType == typeof(int) ? PrefKind.Int : getter?.ReturnType == typeof(float) ? PrefKind.Float
+                    : getter?.ReturnType == typeof(string) ? PrefKind.String : PrefKind.Unreadable;
+                if (kind != PrefKind.Unreadable)
+                {
+                    keys[name] = new QaPref(name, kind, getter!.Invoke(null, [empty])!);
+                }
+            }
+        }
         return keys;
     }
 }
