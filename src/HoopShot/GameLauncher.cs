@@ -180,6 +180,7 @@ public sealed class GameLauncher
                 return ExitCodes.Failure;
             }
             runtime.Log.Info($"Saved the screenshot {host.SavedScreenshot} (frame {frames})");
+            output.WriteLine($"Saved the screenshot {host.SavedScreenshot} (frame {frames})");
         }
         return botExit;
     }
