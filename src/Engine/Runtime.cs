@@ -167,8 +167,8 @@ public sealed class Runtime
 
     /// <summary>
     /// One frame, in the documented order: input sampled, physics steps with contact callbacks,
-    /// on-first-frame of new behaviours, on-frame, timed routines, tweens, delayed calls, deferred destroys.
-    /// Drawing follows in the host.
+    /// on-first-frame of new behaviours, on-frame, timed routines, tweens, delayed calls, deferred destroys, and last the
+    /// preference writes of the frame saved together. Drawing follows in the host.
     /// </summary>
     public void Frame(float dt)
     {
@@ -187,6 +187,8 @@ public sealed class Runtime
         RunDestroys();
         Scenes.AfterFrame();
         Audio.Update();
+        // One save for everything the frame wrote (the wallet's count, a level and its counters land together).
+        Prefs.Flush();
     }
 
     private void RunDestroys()

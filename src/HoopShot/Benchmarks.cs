@@ -31,6 +31,9 @@ public static class Benchmarks
             ("bot_softlocks", run.Summary.SoftLocks),
         };
         figures.AddRange(PhysicsFigures());
+        var (prefP50, prefP99) = Engine.Prefs.PrefsBenchmark.Measure(Path.GetTempPath());
+        figures.Add(("pref_write_p50_ms", prefP50));
+        figures.Add(("pref_write_p99_ms", prefP99));
         using var process = Process.GetCurrentProcess();
         figures.Add(("peak_memory_bytes", process.PeakWorkingSet64));
         return figures;

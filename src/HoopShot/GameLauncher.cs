@@ -68,6 +68,15 @@ public sealed class GameLauncher
         int seed = options.Seed ?? Random.Shared.Next();
         log.Info($"HoopShot starting: data folder {options.DataDir}, seed {seed}{(options.Headless ? ", headless" : "")}");
 
+        using var folderLock = DataFolderLock.Acquire(options.DataDir, log);
+        if (folderLock == null)
+        {
+            if (!options.Headless && !options.Bench)
+            {
+                MessageWindow.Show("HoopShot is already running with this data folder:", options.DataDir, "Close that game first.");
+            }
+            return ExitCodes.Failure;
+        }
         SqlitePrefs prefs;
         try
         {
@@ -75,14 +84,22 @@ public sealed class GameLauncher
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"The preference store in {options.DataDir} cannot be opened ({e.Message}); is another HoopShot running with this data folder?");
+            log.Error($"The preference store in {options.DataDir} cannot be opened: {e.Message}");
             return ExitCodes.Failure;
         }
         using (prefs)
         {
             try
             {
-                return RunWith(prefs, log, seed, sounds, started);
+                int code = RunWith(prefs, log, seed, sounds, started);
+                // A run whose progress could not be saved does not end as a success.
+                prefs.Flush();
+                if (prefs.SaveProblem != null)
+                {
+                    log.Error($"The run ends as a failure: its progress was not saved ({prefs.FilePath})");
+                    return code == ExitCodes.Ok ? ExitCodes.Failure : code;
+                }
+                return code;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -144,6 +161,7 @@ public sealed class GameLauncher
     {
         var runtime = new Runtime(runtimeOptions);
         var device = Prepare(runtime, sounds);
+        SaveNotice.Add(runtime, (SqlitePrefs)runtimeOptions.Prefs!);
         int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
         // The bot's scripted pointer takes the place of the mouse; it must be in before the window attaches its own.
         var session = options.Bot ? new BotSession(options, runtime, output) : null;

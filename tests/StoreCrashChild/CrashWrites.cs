@@ -6,6 +6,9 @@ namespace StoreCrashChild;
 /// <summary>The write of index i, shared by the child process and the test that checks the store after the kill.</summary>
 public static class CrashWrites
 {
+    /// <summary>Writes of one frame, saved together by one flush.</summary>
+    public const int PerFrame = 3;
+
     /// <summary>Key of write i.</summary>
     public static string Key(int i) => "k" + i.ToString(CultureInfo.InvariantCulture);
 

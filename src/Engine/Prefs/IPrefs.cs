@@ -32,4 +32,10 @@ public interface IPrefs
 
     /// <summary>Removes every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Saves the changes made since the last call, all together. The runtime calls it once at the end of every frame,
+    /// so what a frame wrote is saved as one piece before the next frame starts.
+    /// </summary>
+    void Flush();
 }

@@ -44,6 +44,12 @@ public sealed class MemoryPrefs : IPrefs
     /// <inheritdoc/>
     public void DeleteAll() => values.Clear();
 
+    /// <inheritdoc/>
+    public void Flush()
+    {
+        // Nothing to save: the values live in memory only.
+    }
+
     private bool Find(string key, out PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -39,6 +39,10 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine. It runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
+    /// <summary>Starts a routine that waits <paramref name="seconds"/>, then calls <paramref name="action"/> with <paramref name="state"/> (its body is reused).</summary>
+    public Routine StartRoutine<TState>(float seconds, Action<TState> action, TState state) =>
+        Runtime.Routines.Start(this, seconds, action, state);
+
     /// <summary>Stops one routine of this behaviour.</summary>
     public void StopRoutine(Routine? routine)
     {
@@ -53,6 +57,9 @@ public abstract class Behaviour : Component
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time (0 = later this frame, in the delayed-call phase).</summary>
     public void Invoke(Action action, float seconds) => Runtime.Routines.Delay(this, action, seconds);
+
+    /// <summary>Calls <paramref name="action"/> with <paramref name="state"/> after <paramref name="seconds"/>; with a static lambda nothing is allocated.</summary>
+    public void Invoke<TState>(Action<TState> action, TState state, float seconds) => Runtime.Routines.Delay(this, action, state, seconds);
 
     /// <summary>Cancels all pending delayed calls of this behaviour.</summary>
     public void CancelInvoke() => RuntimeOrNull?.Routines.CancelDelays(this);

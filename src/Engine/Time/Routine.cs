@@ -46,6 +46,7 @@ internal sealed class RoutineState
 {
     // The running body, and the bodies waiting under it for nested ones (a stack only made when a routine nests).
     private IEnumerator? top;
+    private IEnumerator? root;
     private Stack<IEnumerator>? outer;
     internal double ResumeAt;
     internal long YieldFrame;
@@ -74,12 +75,16 @@ internal sealed class RoutineState
         WaitingFor = default;
         Until = null;
         top = body;
+        root = body;
     }
 
     /// <summary>Lets go of the ended routine's bodies and owner, and turns its handles stale.</summary>
     internal void Retire()
     {
         top = null;
+        // A body the scheduler made itself goes back to its pool; no step of it can run any more.
+        (root as DelayedStep)?.Release();
+        root = null;
         outer?.Clear();
         Owner = null!;
         Until = null;

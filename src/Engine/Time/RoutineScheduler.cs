@@ -19,11 +19,15 @@ public sealed class RoutineScheduler
     private readonly Stack<RoutineState> free = new();
     private readonly List<Delayed> delays = new();
     private readonly List<Delayed> delayBuffer = new();
+    // Like ended routines: a call that ran or was cancelled is reused only from the next pass on, when no list of
+    // that pass can still hold it.
+    private readonly List<Delayed> spentDelays = new();
+    private readonly Stack<Delayed> freeDelays = new();
 
     private sealed class Delayed
     {
-        public required Behaviour Owner;
-        public required Action Action;
+        public Behaviour Owner = null!;
+        public StateCall Call = null!;
         public double Due;
         public bool Cancelled;
     }
@@ -50,6 +54,21 @@ public sealed class RoutineScheduler
         routines.Add(r);
         Step(r);
         return handle;
+    }
+
+    /// <summary>
+    /// Starts a routine owned by <paramref name="owner"/> that waits <paramref name="seconds"/> and then calls
+    /// <paramref name="action"/> with <paramref name="state"/>. Its body is the scheduler's own and reused, so with a
+    /// static lambda a routine started on every contact allocates nothing.
+    /// </summary>
+    public Routine Start<TState>(Behaviour owner, float seconds, Action<TState> action, TState state)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!owner.Object.ActiveInHierarchy)
+        {
+            return new Routine(null, owner);
+        }
+        return Start(owner, DelayedStep.Take(seconds, StateCall.Make(action, state)));
     }
 
     /// <summary>Stops one routine (nothing if it already ended).</summary>
@@ -88,8 +107,22 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>.</summary>
-    public void Delay(Behaviour owner, Action action, float seconds) =>
-        delays.Add(new Delayed { Owner = owner, Action = action, Due = clock.Time + Math.Max(0f, seconds) });
+    public void Delay(Behaviour owner, Action action, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Delay(owner, static a => a(), action, seconds);
+    }
+
+    /// <summary>Calls <paramref name="action"/> with <paramref name="state"/> after <paramref name="seconds"/>; the call itself is reused.</summary>
+    public void Delay<TState>(Behaviour owner, Action<TState> action, TState state, float seconds)
+    {
+        var d = freeDelays.TryPop(out var reused) ? reused : new Delayed();
+        d.Owner = owner;
+        d.Call = StateCall.Make(action, state);
+        d.Due = clock.Time + Math.Max(0f, seconds);
+        d.Cancelled = false;
+        delays.Add(d);
+    }
 
     /// <summary>Cancels pending delayed calls of <paramref name="owner"/>.</summary>
     public void CancelDelays(Behaviour owner)
@@ -99,9 +132,10 @@ public sealed class RoutineScheduler
             if (d.Owner == owner)
             {
                 d.Cancelled = true;
+                spentDelays.Add(d);
             }
         }
-        delays.RemoveAll(d => d.Cancelled);
+        delays.RemoveAll(static d => d.Cancelled);
     }
 
     /// <summary>Resumes every routine that is due. Called once a frame by the runtime.</summary>
@@ -128,11 +162,19 @@ public sealed class RoutineScheduler
     /// <summary>Runs the delayed calls that are due.</summary>
     internal void RunDelays()
     {
+        delayBuffer.Clear();
+        foreach (var d in spentDelays)
+        {
+            d.Call.Release();
+            d.Call = null!;
+            d.Owner = null!;
+            freeDelays.Push(d);
+        }
+        spentDelays.Clear();
         if (delays.Count == 0)
         {
             return;
         }
-        delayBuffer.Clear();
         foreach (var d in delays)
         {
             if (!d.Cancelled && d.Due <= clock.Time + Epsilon)
@@ -142,10 +184,17 @@ public sealed class RoutineScheduler
         }
         foreach (var d in delayBuffer)
         {
-            delays.Remove(d);
-            if (!d.Cancelled && !d.Owner.Object.Destroyed)
+            if (d.Cancelled)
             {
-                d.Action();
+                continue;
+            }
+            delays.Remove(d);
+            // Marked before the call, so a cancel from inside it does not spend it twice.
+            d.Cancelled = true;
+            spentDelays.Add(d);
+            if (!d.Owner.Object.Destroyed)
+            {
+                d.Call.Invoke();
             }
         }
     }

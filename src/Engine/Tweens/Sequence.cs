@@ -106,8 +106,8 @@ public sealed class Sequence : Tween
     /// <summary>Whether the sequence is killed at its end.</summary>
     public new Sequence SetAutoKill(bool autoKill = true) => (Sequence)base.SetAutoKill(autoKill);
 
-    /// <summary>Lets the engine reuse the sequence once it is killed; its tweens marked recyclable go back with it.</summary>
-    public new Sequence SetRecyclable(bool recyclable = true) => (Sequence)base.SetRecyclable(recyclable);
+    /// <summary>Keeps the sequence out of reuse after its kill (its tweens go back unless kept themselves).</summary>
+    public new Sequence Keep(bool keep = true) => (Sequence)base.Keep(keep);
 
     /// <summary>Called when the sequence starts.</summary>
     public new Sequence OnStart(Action? action) => (Sequence)base.OnStart(action);
@@ -117,6 +117,9 @@ public sealed class Sequence : Tween
 
     /// <summary>Called when the sequence reaches its end.</summary>
     public new Sequence OnComplete(Action? action) => (Sequence)base.OnComplete(action);
+
+    /// <summary>Called with <paramref name="state"/> when the sequence reaches its end.</summary>
+    public new Sequence OnComplete<TState>(Action<TState> action, TState state) => (Sequence)base.OnComplete(action, state);
 
     /// <summary>Called when the sequence is killed.</summary>
     public new Sequence OnKill(Action? action) => (Sequence)base.OnKill(action);
@@ -320,6 +323,22 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Kills the tweens on the timeline that belong to <paramref name="target"/> (the sequence goes on).</summary>
+    /// <summary>True while a tween on the timeline is not killed.</summary>
+    internal bool HasLiveTweens
+    {
+        get
+        {
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (items[i].Tween is { Killed: false })
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     internal int KillChildrenOf(object target, bool byObject)
     {
         int count = 0;

@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.Time;
 
 namespace Engine.Tweens;
 
@@ -6,6 +7,8 @@ namespace Engine.Tweens;
 /// A running animation of a value over time. Made by <see cref="TweenEngine"/>; plays on creation
 /// (ease <see cref="Ease.OutQuad"/> unless set) and is removed at its end unless auto-kill is off.
 /// Start values are read when the tween starts, after its delay. Setters return the tween itself.
+/// Once killed, the engine hands the object out again for a later tween unless it was kept
+/// (<see cref="Keep"/>, or auto-kill off); hold a <see cref="TweenHandle"/> to a tween you use after its end.
 /// </summary>
 public abstract class Tween
 {
@@ -19,6 +22,7 @@ public abstract class Tween
     private Action? onStart;
     private Action? onUpdate;
     private Action? onComplete;
+    private StateCall? onCompleteCall;
     private Action? onKill;
     private double fullPosition;
     private double delayElapsed;
@@ -31,7 +35,7 @@ public abstract class Tween
     private bool killed;
     private float delay;
     private int loops = 1;
-    private bool recyclable;
+    private bool kept;
 
     private protected Tween(float duration, Ease ease)
     {
@@ -39,8 +43,11 @@ public abstract class Tween
         Ease = ease;
     }
 
-    /// <summary>Handed out again by the engine for a new tween of its kind once it is killed (see <see cref="SetRecyclable"/>).</summary>
-    public bool IsRecyclable => recyclable;
+    /// <summary>Handed out again by the engine for a new tween once it is killed: true unless kept or auto-kill is off.</summary>
+    public bool IsRecyclable => !kept && AutoKill;
+
+    /// <summary>Counts the lives of this object; a <see cref="TweenHandle"/> of an earlier life no longer matches.</summary>
+    internal int Generation { get; private set; }
 
     /// <summary>The engine that runs the tween.</summary>
     internal TweenEngine? Engine { get; set; }
@@ -159,14 +166,17 @@ public abstract class Tween
     }
 
     /// <summary>
-    /// Lets the engine reuse this object for a later tween of the same kind once this one is killed, so a tween
-    /// made every frame allocates nothing. Whoever keeps the tween must not use it after its kill.
+    /// Keeps this object out of reuse after its kill, so a reference to it still reads this tween's end state.
+    /// Tweens with auto-kill off are kept anyway.
     /// </summary>
-    public Tween SetRecyclable(bool recyclable = true)
+    public Tween Keep(bool keep = true)
     {
-        this.recyclable = recyclable;
+        kept = keep;
         return this;
     }
+
+    /// <summary>A handle that turns inert once this tween is killed and its object reused.</summary>
+    public TweenHandle Handle() => new(this);
 
     /// <summary>Called when the tween starts (after its delay), and again after each restart.</summary>
     public Tween OnStart(Action? action)
@@ -186,7 +196,26 @@ public abstract class Tween
     public Tween OnComplete(Action? action)
     {
         onComplete = action;
+        ReleaseCompleteCall();
         return this;
+    }
+
+    /// <summary>
+    /// Called with <paramref name="state"/> when the tween reaches its end. With a static lambda nothing is
+    /// allocated, and the call goes with this life of the tween: a reused tween never makes it.
+    /// </summary>
+    public Tween OnComplete<TState>(Action<TState> action, TState state)
+    {
+        onComplete = null;
+        ReleaseCompleteCall();
+        onCompleteCall = StateCall.Make(action, state);
+        return this;
+    }
+
+    private void ReleaseCompleteCall()
+    {
+        onCompleteCall?.Release();
+        onCompleteCall = null;
     }
 
     /// <summary>Called once when the tween is killed (also by auto-kill at its end).</summary>
@@ -443,6 +472,7 @@ public abstract class Tween
             playing = false;
         }
         onComplete?.Invoke();
+        onCompleteCall?.Invoke();
         if (Parent == null && AutoKill && complete && !killed)
         {
             Kill();
@@ -524,6 +554,7 @@ public abstract class Tween
         onStart = null;
         onUpdate = null;
         onComplete = null;
+        ReleaseCompleteCall();
         onKill = null;
         fullPosition = 0.0;
         delayElapsed = 0.0;
@@ -536,7 +567,8 @@ public abstract class Tween
         killed = false;
         delay = 0f;
         loops = 1;
-        recyclable = false;
+        kept = false;
+        Generation++;
         Duration = Sanitize(duration);
         Ease = ease;
         LoopType = LoopType.Restart;

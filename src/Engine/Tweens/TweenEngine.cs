@@ -382,7 +382,16 @@ public sealed class TweenEngine
             }
             if (t is Sequence s)
             {
-                n += s.KillChildrenOf(target, byObject);
+                int killed = s.KillChildrenOf(target, byObject);
+                n += killed;
+                // An endless timeline whose every tween went with destroyed objects would loop over nothing for
+                // ever and hold those objects; a finite one plays its gaps and callbacks out as before.
+                if (byObject && killed > 0 && s.Loops < 0 && !s.HasLiveTweens)
+                {
+                    s.Kill();
+                    n++;
+                    continue;
+                }
             }
             if (obj != null ? t.BelongsTo(obj) : ReferenceEquals(t.Target, target))
             {

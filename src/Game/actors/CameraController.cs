@@ -11,15 +11,14 @@ public sealed class CameraController : Behaviour
 {
     public static CameraController instance = null!;
 
-    public Tween? move;
-    public Tween? moveYoyo;
-    public Tween? Rotate;
+    public TweenHandle move;
+    public TweenHandle moveYoyo;
+    public TweenHandle Rotate;
     public Vector3 CameraPos;
     public Vector3 CameraRotation;
     public SceneObject LocalCamera = null!;
 
     // Made once: a throw's follow tween would otherwise make a new delegate for its completion.
-    private Action? returnCamPos;
 
     protected override void OnCreate()
     {
@@ -34,22 +33,21 @@ public sealed class CameraController : Behaviour
     /// <summary>Flies the rig after the ball, 10 units beyond the aim point, then returns.</summary>
     public void MovetoTarget(float value)
     {
-        move?.Kill();
+        move.Kill();
         var t = PlayerControll.Intance.targetball.Position;
         move = Runtime.Tweens.LocalMove(Object, new Vector3(t.X + 1.5f * value, t.Y, t.Z + 10f), 3f)
-            .OnComplete(returnCamPos ??= ReturnCamPos);
+            .OnComplete(static c => c.ReturnCamPos(), this);
     }
 
     public void ReturnCamPos()
     {
-        move?.Kill();
-        // Kills itself when it completes (auto-kill).
+        move.Kill();
         move = Runtime.Tweens.Move(Object, CameraPos, 1f).SetAutoKill();
     }
 
     public void ReturnCamRotate()
     {
-        Rotate?.Kill();
+        Rotate.Kill();
         Rotate = Runtime.Tweens.Rotate(Object, CameraRotation, 1f).SetAutoKill();
     }
 
@@ -68,7 +66,7 @@ public sealed class CameraController : Behaviour
 
     public void StopCamerayoyo()
     {
-        moveYoyo?.Kill();
+        moveYoyo.Kill();
         Runtime.Tweens.LocalMoveX(LocalCamera, 0f, 1f);
     }
 }

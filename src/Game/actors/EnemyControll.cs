@@ -10,8 +10,11 @@ using Game.gameplay;
 namespace Game.actors;
 
 /// <summary>A defender: stands, paces or jumps until the ball hits it, then falls out of play.</summary>
-public sealed class EnemyControll : Behaviour
+public sealed class EnemyControll : Behaviour, IRepeatingMotion
 {
+    /// <summary>Seconds a walking defender takes to turn round at the end of a leg.</summary>
+    public const float TurnSeconds = 0.25f;
+
     public enum Enemymode
     {
         normal = 0,
@@ -21,7 +24,7 @@ public sealed class EnemyControll : Behaviour
 
     public Enemymode mode;
     public SceneObject Enemy = null!;
-    public Tween? move;
+    public TweenHandle move;
     public float LengMove;
     public float TimeMove;
     public float LengJump;
@@ -53,20 +56,41 @@ public sealed class EnemyControll : Behaviour
     /// <summary>One walk leg to local x = <paramref name="LengMove"/>; at its end the defender turns and walks back.</summary>
     public void moveleftright(float LengMove, float timeMove, float Rotate)
     {
-        var leg = Runtime.Tweens.LocalMoveX(Object, LengMove, timeMove).SetEase(Ease.Linear);
-        move = leg;
-        leg.OnComplete(() =>
+        move = Runtime.Tweens.LocalMoveX(Object, LengMove, timeMove).SetEase(Ease.Linear)
+            .OnComplete(static s => s.Enemy.TurnBack(s.Leng, s.Time, s.Rotate), (Enemy: this, Leng: LengMove, Time: timeMove, Rotate));
+    }
+
+    private void TurnBack(float lengMove, float timeMove, float rotate)
+    {
+        Runtime.Tweens.LocalRotate(Object, new Vector3(0f, -rotate, 0f), TurnSeconds);
+        moveleftright(-lengMove, timeMove, -rotate);
+    }
+
+    /// <summary>
+    /// A jump up and down, or a walk there and back; the walk's first leg starts from the middle and its first turn
+    /// is a quarter turn, so it repeats from the end of that turn. Nothing once the ball hit it.
+    /// </summary>
+    public IEnumerable<MotionRepeat> Repeats()
+    {
+        if (Attack)
         {
-            Runtime.Tweens.LocalRotate(Object, new Vector3(0f, -Rotate, 0f), 0.25f);
-            moveleftright(-LengMove, timeMove, -Rotate);
-        });
+            yield break;
+        }
+        if (mode == Enemymode.jump && TimeJump > 0f)
+        {
+            yield return new MotionRepeat(2f * TimeJump, 0.0, false);
+        }
+        else if (mode == Enemymode.moveleftright && LengMove != 0f && TimeMove > 0f)
+        {
+            yield return new MotionRepeat(2f * TimeMove, TimeMove + TurnSeconds, false);
+        }
     }
 
     /// <summary>The ball hit this defender: it stops moving for good.</summary>
     public void CollisionOther()
     {
         Attack = true;
-        move?.Kill();
+        move.Kill();
     }
 
     protected override void OnCollision(Collision collision)

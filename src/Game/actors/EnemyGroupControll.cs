@@ -6,7 +6,7 @@ using Engine.Tweens;
 namespace Game.actors;
 
 /// <summary>Moves a set of defenders together: slides, circles, one rise and fall, or a repeating slide.</summary>
-public sealed class EnemyGroupControll : Behaviour
+public sealed class EnemyGroupControll : Behaviour, IRepeatingMotion
 {
     public enum Enemytype
     {
@@ -68,6 +68,30 @@ public sealed class EnemyGroupControll : Behaviour
                 tweens.Sequence()
                     .Append(tweens.LocalMoveX(Object, p.X + Lengmove, Timemove).SetEase(Ease.Linear))
                     .SetLoops(-1, LoopType.Restart);
+                break;
+        }
+    }
+
+    /// <summary>Slides there and back, a repeating slide, a full circle, or one rise and fall and then still.</summary>
+    public IEnumerable<MotionRepeat> Repeats()
+    {
+        switch (Type)
+        {
+            case Enemytype.moveLeftright:
+            case Enemytype.moveVertical:
+                yield return new MotionRepeat(2f * Timemove, 0.0, true);
+                break;
+            case Enemytype.oto:
+                yield return new MotionRepeat(Timemove, 0.0, true);
+                break;
+            case Enemytype.moveCircle:
+                if (circletType is Circletype.nomal or Circletype.clock)
+                {
+                    yield return new MotionRepeat(TimeRotate, 0.0, true);
+                }
+                break;
+            case Enemytype.moveArc:
+                yield return new MotionRepeat(0f, 2.0 * TimeRotate, true);
                 break;
         }
     }

@@ -8,8 +8,11 @@ using Engine.Tweens;
 namespace Game.actors;
 
 /// <summary>One hoop of a level: its optional slide, spin and rocking, and the poses used while it is the current hoop.</summary>
-public sealed class GoalControll : Behaviour
+public sealed class GoalControll : Behaviour, IRepeatingMotion
 {
+    /// <summary>Seconds a rocking hoop holds still before it starts to rock.</summary>
+    public const float RockDelay = 1f;
+
     public enum Goalmodemove
     {
         normal = 0,
@@ -31,7 +34,7 @@ public sealed class GoalControll : Behaviour
     public Goalmodemove modemove;
     public Goalmoderotate moderotate;
     public GoalmoderotateZ moderotateZ;
-    public Tween? move;
+    public TweenHandle move;
     public float movetoX;
     public float Timemove;
     public float TimeRotate;
@@ -66,7 +69,7 @@ public sealed class GoalControll : Behaviour
 
     private IEnumerator StartRotation()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(RockDelay);
         Runtime.Tweens.LocalRotate(Object, new Vector3(0f, 0f, RotateZvalue), TimeRotateZ)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
@@ -77,7 +80,7 @@ public sealed class GoalControll : Behaviour
     /// </summary>
     public Vector3 PositionAfter(float seconds)
     {
-        if (move == null || !move.IsActive || Timemove <= 0f)
+        if (!move.IsActive || Timemove <= 0f)
         {
             return Object.Position;
         }
@@ -90,12 +93,26 @@ public sealed class GoalControll : Behaviour
         return Object.Parent != null ? Object.Parent.TransformPoint(local) : local;
     }
 
+    /// <summary>The slide there and back while it runs, a full spin, and a rock there and back after its hold.</summary>
+    public IEnumerable<MotionRepeat> Repeats()
+    {
+        if (modemove == Goalmodemove.move && move.IsActive && Timemove > 0f)
+        {
+            yield return new MotionRepeat(2f * Timemove, 0.0, false);
+        }
+        if (moderotate == Goalmoderotate.rotare && TimeRotate > 0f)
+        {
+            yield return new MotionRepeat(TimeRotate, 0.0, false);
+        }
+        if (moderotateZ == GoalmoderotateZ.rotarez && TimeRotateZ > 0f)
+        {
+            yield return new MotionRepeat(2f * TimeRotateZ, RockDelay, false);
+        }
+    }
+
     /// <summary>A score through this hoop stops its slide where it is.</summary>
     public void CollistionOther()
     {
-        if (move != null)
-        {
-            move.Kill();
-        }
+        move.Kill();
     }
 }

@@ -6,10 +6,8 @@ using Game.actors;
 namespace Game.bot;
 
 /// <summary>
-/// How an object of a level moves, read from the motion behaviours on it and its ancestors: still, repeating with a
-/// period, or not predictable (yet). Every motion of the game's levels repeats exactly once it has started (slides,
-/// spins, rocking, pacing, jumps, group loops), some after a lead-in (a rocking hoop holds for a second, a pacing
-/// defender's first leg is half a leg long, a rising group settles after its one rise and fall).
+/// How an object of a level moves, combined from the loops its motion behaviours and its ancestors' declare
+/// (<see cref="IRepeatingMotion"/>): still, repeating with a period, or not predictable (yet).
 /// </summary>
 internal readonly record struct Rhythm(float Period, double SteadyFrom, bool Predictable)
 {
@@ -49,59 +47,13 @@ internal readonly record struct Rhythm(float Period, double SteadyFrom, bool Pre
 
         for (var o = obj; o != null; o = o.Parent)
         {
-            foreach (var g in o.GetComponents<GoalControll>())
+            foreach (var motion in o.GetComponents<IRepeatingMotion>())
             {
-                if (g.modemove == GoalControll.Goalmodemove.move && g.move != null && g.move.IsActive && g.Timemove > 0f)
+                foreach (var r in motion.Repeats())
                 {
-                    Add(2f * g.Timemove, builtAt);
-                }
-                if (g.moderotate == GoalControll.Goalmoderotate.rotare && g.TimeRotate > 0f)
-                {
-                    Add(g.TimeRotate, builtAt);
-                }
-                if (g.moderotateZ == GoalControll.GoalmoderotateZ.rotarez && g.TimeRotateZ > 0f)
-                {
-                    Add(2f * g.TimeRotateZ, builtAt + 1.0 + 3 * frame);
-                }
-            }
-            foreach (var e in o.GetComponents<EnemyControll>())
-            {
-                if (e.Attack)
-                {
-                    continue;
-                }
-                if (e.mode == EnemyControll.Enemymode.jump && e.TimeJump > 0f)
-                {
-                    Add(2f * e.TimeJump, builtAt);
-                }
-                else if (e.mode == EnemyControll.Enemymode.moveleftright && e.LengMove != 0f && e.TimeMove > 0f)
-                {
-                    Add(2f * e.TimeMove, builtAt + e.TimeMove + 3 * frame);
-                }
-            }
-            foreach (var grp in o.GetComponents<EnemyGroupControll>())
-            {
-                // Groups start on their first frame, one frame after the build.
-                double start = builtAt + 2 * frame;
-                switch (grp.Type)
-                {
-                    case EnemyGroupControll.Enemytype.moveLeftright:
-                    case EnemyGroupControll.Enemytype.moveVertical:
-                        Add(2f * grp.Timemove, start);
-                        break;
-                    case EnemyGroupControll.Enemytype.oto:
-                        Add(grp.Timemove, start);
-                        break;
-                    case EnemyGroupControll.Enemytype.moveCircle:
-                        if (grp.circletType is EnemyGroupControll.Circletype.nomal or EnemyGroupControll.Circletype.clock)
-                        {
-                            Add(grp.TimeRotate, start);
-                        }
-                        break;
-                    case EnemyGroupControll.Enemytype.moveArc:
-                        // One rise and fall, then still.
-                        Add(0f, start + 2.0 * grp.TimeRotate + 3 * frame);
-                        break;
+                    // Motions started on the first frame begin one frame after the build; lead-ins get some slack.
+                    double start = builtAt + (r.FromFirstFrame ? 2 * frame : 0);
+                    Add(r.Period, start + r.LeadIn + (r.LeadIn > 0 ? 3 * frame : 0));
                 }
             }
             if (o == levelRoot)

@@ -140,9 +140,7 @@ internal sealed class ShotPlanner
         return ok && history.IsWatched(target.Object);
     }
 
-    private static float Tilt(float dx) => MathF.Abs(25f * dx) < 30f ? 25f * dx : 0f;
-
-    private static Vector3 TiltedPoint(AimSolver solver, Vector3 untilted, float dx) => solver.Tilted(untilted, Tilt(dx));
+    private static Vector3 TiltedPoint(AimSolver solver, Vector3 untilted, float dx) => solver.Tilted(untilted, AimSolver.AppliedTilt(dx));
 
     /// <summary>Miss of a drag at a point: sideways and along, where the arc comes down through the point's height.</summary>
     private static Vector2? Miss(AimSolver solver, Vector3 point, float dx, float dy)

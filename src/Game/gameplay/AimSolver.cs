@@ -6,7 +6,7 @@ namespace Game.gameplay;
 
 /// <summary>
 /// Inverse of the thrower's drag mapping: the world-unit drag that sends the ball through a chosen point.
-/// It replays exactly what a drag does (aim target, apex height, play-field tilt, launch velocity) and searches
+/// It replays what a drag does through <see cref="AimMapping"/> (aim target, apex height, play-field tilt, launch velocity) and searches
 /// the drag whose arc crosses the point's height, on the way down, at the point. Used by tests and the autoplayer.
 /// </summary>
 public sealed class AimSolver
@@ -55,36 +55,11 @@ public sealed class AimSolver
     /// <summary>The launch a drag of (<paramref name="dx"/>, <paramref name="dy"/>) world units gives: start, velocity, flight time, tilt.</summary>
     public (Vector3 Start, Vector3 Velocity, float Time, float Tilt, Vector3 Target) Launch(float dx, float dy)
     {
-        float tilt = MathF.Abs(25f * dx) < 30f ? 25f * dx : 0f;
+        float tilt = AppliedTilt(dx);
         var p = FieldPoint(throwerLocal, tilt);
         var s = FieldPoint(shootLocal, tilt);
-        float ly = MathF.Abs(dy);
-        float h = Minh;
-        float z;
-        if (dy < 0f)
-        {
-            h = Minh + 3f * ly;
-            if (h > Maxh)
-            {
-                h = Maxh;
-                z = p.Z + Targetz + 5f * (3f * ly - (Maxh - Minh));
-            }
-            else
-            {
-                z = p.Z + Targetz;
-            }
-        }
-        else
-        {
-            z = p.Z + Targetz + 5f * ly;
-        }
-        var t = new Vector3(p.X + dx, HightGoal, z);
-        float g = Gravity;
-        float dispY = MathF.Min(t.Y - s.Y, h);
-        var dispXZ = new Vector3(t.X - s.X, 0f, t.Z - s.Z);
-        float time = MathF.Sqrt(-2f * h / g) + MathF.Sqrt(2f * (dispY - h) / g);
-        var vy = new Vector3(0f, MathF.Sqrt(-2f * g * h), 0f);
-        var v = dispXZ / time - vy * MathF.Sign(g);
+        var (t, h) = AimMapping.Aim(p, dx, dy, Minh, HightGoal, Targetz, Minh, Maxh);
+        var (v, time) = AimMapping.Launch(s, t, h, Gravity);
         return (s, v, time, tilt, t);
     }
 
@@ -180,12 +155,19 @@ public sealed class AimSolver
         return null;
     }
 
+    /// <summary>The tilt a drag of <paramref name="dx"/> gives the field; drags beyond the limit are treated as untilted.</summary>
+    public static float AppliedTilt(float dx)
+    {
+        float tilt = AimMapping.Tilt(dx);
+        return AimMapping.TiltApplies(tilt) ? tilt : 0f;
+    }
+
     private bool Valid(float dx, float dy) =>
         MathF.Abs(dx) < MaxTiltDrag && MathF.Abs(dx) + MathF.Abs(dy) > 0.2f && Launch(dx, dy).Time > 0f;
 
     private Vector2? Error(Vector3 point, bool pointTilts, float dx, float dy)
     {
-        float tilt = MathF.Abs(25f * dx) < 30f ? 25f * dx : 0f;
+        float tilt = AppliedTilt(dx);
         var target = pointTilts ? Tilted(point, tilt) : point;
         var c = Crossing(dx, dy, target.Y);
         if (c == null)

@@ -276,8 +276,8 @@ public sealed class BallControll : Behaviour
     // Every contact ends the aiming state: field untilted, loose bodies released a second later, normal gravity.
     private void EndAiming(GamePlaycontroll gp)
     {
-        Runtime.Tweens.Rotate(gp.GamePlay, Vector3.Zero, 1f).SetRecyclable();
-        gp.StartRoutine(gp.DelayLockPhysicsChild(false, 1f));
+        Runtime.Tweens.Rotate(gp.GamePlay, Vector3.Zero, 1f);
+        gp.LockPhysicsChild(false, 1f);
         Runtime.Physics.Gravity = NormalGravity;
     }
 

@@ -37,6 +37,7 @@ public sealed partial class GamePlaycontroll
         if (Goalattacked == Goalvalue)
         {
             Runtime.Prefs.SetLevel(Runtime.Prefs.GetLevel() + 1);
+            PendingReward.Record(Runtime.Prefs, Coin);
             CheckTrackingDataGame();
             levelcheckrate += 1;
             if (key >= 3)
@@ -55,24 +56,21 @@ public sealed partial class GamePlaycontroll
             moveCam();
             var hoop = GoalList[Goalattacked].GetComponent<GoalControll>()!;
             var tweens = Runtime.Tweens;
-            // Nothing keeps the walk: its sequence and moves go back to the engine for the next turn.
-            var seq = tweens.Sequence().SetRecyclable();
+            var seq = tweens.Sequence();
             foreach (var m in MoveOjb)
             {
-                seq.Append(tweens.Move(m, hoop.PlayerPos, 2f).SetRecyclable());
+                seq.Append(tweens.Move(m, hoop.PlayerPos, 2f));
             }
             seq.SetEase(Ease.Linear);
             foreach (var m in MoveOjb)
             {
-                tweens.Rotate(m, hoop.PlayerRotate, 2f).SetRecyclable();
+                tweens.Rotate(m, hoop.PlayerRotate, 2f);
             }
-            seq.OnComplete(walkedToHoop ??= WalkedToHoop);
+            seq.OnComplete(static gp => gp.WalkedToHoop(), this);
         }
         newTurn = false;
         checkWinLostlocked = true;
     }
-
-    private Action? walkedToHoop;
 
     private void WalkedToHoop()
     {
@@ -105,6 +103,7 @@ public sealed partial class GamePlaycontroll
         if (EnemyAttacked == Enemyvalue)
         {
             Runtime.Prefs.SetLevelChallenge(Runtime.Prefs.GetLevelChallenge() + 1);
+            PendingReward.Record(Runtime.Prefs, Coin);
             StartRoutine(DelayVictory(4f));
             PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         }

@@ -104,6 +104,11 @@ public sealed partial class GamePlaycontroll : Behaviour
             Runtime.Prefs.SetLevelChallenge(1);
             LevelChallenge = 1;
         }
+        float owed = PendingReward.PayLeftOver(Runtime.Prefs);
+        if (owed != 0f)
+        {
+            Runtime.Log.Info($"Paid {owed} coins of a won level that the last run did not pay");
+        }
     }
 
     protected override void OnDestroy()
@@ -315,59 +320,9 @@ public sealed partial class GamePlaycontroll : Behaviour
         }
     }
 
-    public void LockPhysicsChild(bool value, float time) => StartRoutine(DelayLockPhysicsChild(value, time));
-
     /// <summary>After <paramref name="time"/> s: freezes (true) or releases (false) the loose bodies of the play field.</summary>
-    public IEnumerator DelayLockPhysicsChild(bool value, float time)
-    {
-        // Started on every press and every contact: its body is reused once it ran to its end.
-        var step = freeLockSteps.TryPop(out var s) ? s : new LockStep(this);
-        step.Begin(value, time);
-        return step;
-    }
-
-    private readonly Stack<LockStep> freeLockSteps = new();
-
-    // Waits the delay, then locks or releases; a stopped one is simply dropped.
-    private sealed class LockStep : IEnumerator
-    {
-        private readonly GamePlaycontroll owner;
-        private bool value;
-        private float time;
-        private int state;
-
-        public LockStep(GamePlaycontroll owner) => this.owner = owner;
-
-        public object? Current { get; private set; }
-
-        public void Begin(bool value, float time)
-        {
-            this.value = value;
-            this.time = time;
-            state = 0;
-            Current = null;
-        }
-
-        public bool MoveNext()
-        {
-            if (state == 0)
-            {
-                state = 1;
-                Current = Wait.Seconds(time);
-                return true;
-            }
-            if (state == 1)
-            {
-                state = 2;
-                Current = null;
-                owner.ApplyLock(value);
-                owner.freeLockSteps.Push(this);
-            }
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-    }
+    public void LockPhysicsChild(bool value, float time) =>
+        StartRoutine(time, static s => s.Gp.ApplyLock(s.Value), (Gp: this, Value: value));
 
     private void ApplyLock(bool value)
     {

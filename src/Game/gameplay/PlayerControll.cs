@@ -53,7 +53,7 @@ public sealed class PlayerControll : Behaviour
     public float minh;
     public LaunchData Data;
     public Animator PlayerAnim = null!;
-    public Tween? RotateGameplay;
+    public TweenHandle RotateGameplay;
     public float Rotatevalue;
     public float hightGoal;
     public float Targetz;
@@ -64,10 +64,6 @@ public sealed class PlayerControll : Behaviour
     public float Lengthx;
     public float Lengthy;
     public float time;
-    public Vector3 displacementXZ;
-    public float displacementY;
-    public Vector3 velocityY;
-    public Vector3 velocityXZ;
     public Vector3 displacement;
     public Vector3 drawPoint;
     public float simulationTime;
@@ -166,32 +162,12 @@ public sealed class PlayerControll : Behaviour
         Lengthx = MathF.Abs(dx);
         Lengthy = MathF.Abs(endPoint.Y - startPoint.Y);
 
-        var p = Object.Position;
-        float z;
-        if (endPoint.Y < startPoint.Y)
-        {
-            h = minh + 3f * Lengthy;
-            if (h > maxh)
-            {
-                h = maxh;
-                z = p.Z + Targetz + 5f * (3f * Lengthy - (maxh - minh));
-            }
-            else
-            {
-                z = p.Z + Targetz;
-            }
-        }
-        else
-        {
-            z = p.Z + Targetz + 5f * Lengthy;
-        }
-        targetball.Position = new Vector3(p.X + dx, hightGoal, z);
+        (targetball.Position, h) = AimMapping.Aim(Object.Position, dx, endPoint.Y - startPoint.Y, h, hightGoal, Targetz, minh, maxh);
 
-        Rotatevalue = 25f * dx;
-        if (MathF.Abs(Rotatevalue) < 30f)
+        Rotatevalue = AimMapping.Tilt(dx);
+        if (AimMapping.TiltApplies(Rotatevalue))
         {
-            // A new tilt every frame of the drag: it kills itself at its end (auto-kill) and its object is reused.
-            RotateGameplay = Runtime.Tweens.Rotate(gp.GamePlay, new Vector3(0f, 0f, Rotatevalue), 0.02f).SetAutoKill().SetRecyclable();
+            RotateGameplay = Runtime.Tweens.Rotate(gp.GamePlay, new Vector3(0f, 0f, Rotatevalue), 0.02f).SetAutoKill();
         }
 
         if (Lengthx + Lengthy > 0.2f)
@@ -226,44 +202,9 @@ public sealed class PlayerControll : Behaviour
         gp.newTurn = true;
         var ball = objectPooler.FreePool(PoolTags.Ball);
         var tweens = Runtime.Tweens;
-        // A throw starts every few seconds: the sequence, its move and the end of the carry are all reused.
-        var carry = freeCarries.TryPop(out var c) ? c : new Carry(this);
-        carry.Ball = ball;
-        carry.Gp = gp;
-        carry.XLength = xLength;
-        carry.YLength = yLength;
-        var seq = tweens.Sequence().SetRecyclable();
-        seq.Append(tweens.Move(ball, shootPoint.Position, 0.35f).SetRecyclable());
-        seq.OnComplete(carry.Done);
-    }
-
-    private readonly Stack<Carry> freeCarries = new();
-
-    // What the end of one carry needs; a carry still under way keeps its own while the next throw takes another.
-    private sealed class Carry
-    {
-        private readonly PlayerControll owner;
-        public SceneObject Ball = null!;
-        public GamePlaycontroll Gp = null!;
-        public float XLength;
-        public float YLength;
-        public readonly Action Done;
-
-        public Carry(PlayerControll owner)
-        {
-            this.owner = owner;
-            Done = End;
-        }
-
-        private void End()
-        {
-            var ball = Ball;
-            var gp = Gp;
-            Ball = null!;
-            Gp = null!;
-            owner.freeCarries.Push(this);
-            owner.Launched(ball, gp, XLength, YLength);
-        }
+        var seq = tweens.Sequence();
+        seq.Append(tweens.Move(ball, shootPoint.Position, 0.35f));
+        seq.OnComplete(static c => c.Thrower.Launched(c.Ball, c.Gp, c.XLength, c.YLength), (Thrower: this, Ball: ball, Gp: gp, XLength: xLength, YLength: yLength));
     }
 
     private void Launched(SceneObject ball, GamePlaycontroll gp, float xLength, float yLength)
@@ -306,15 +247,9 @@ public sealed class PlayerControll : Behaviour
     /// <summary>Velocity that rises <see cref="h"/> above the shoot point and comes down on the aim target.</summary>
     public void CalculateLaunchData()
     {
-        float g = Runtime.Physics.Gravity.Y;
-        var s = shootPoint.Position;
-        var t = targetball.Position;
-        displacementY = MathF.Min(t.Y - s.Y, h);
-        displacementXZ = new Vector3(t.X - s.X, 0f, t.Z - s.Z);
-        time = MathF.Sqrt(-2f * h / g) + MathF.Sqrt(2f * (displacementY - h) / g);
-        velocityY = new Vector3(0f, MathF.Sqrt(-2f * g * h), 0f);
-        velocityXZ = displacementXZ / time;
-        Data = new LaunchData(velocityXZ - velocityY * MathF.Sign(g), time);
+        var (velocity, seconds) = AimMapping.Launch(shootPoint.Position, targetball.Position, h, Runtime.Physics.Gravity.Y);
+        time = seconds;
+        Data = new LaunchData(velocity, seconds);
     }
 
     /// <summary>Places the preview dots along the arc; the last one where the ball reaches the aim target.</summary>

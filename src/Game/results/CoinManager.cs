@@ -19,7 +19,7 @@ public sealed class CoinManager : Behaviour
     public static CoinManager intance = null!;
 
     public Label? coinText;
-    public Tween? RunCoinTween;
+    public TweenHandle RunCoinTween;
 
     private float shown;
 

@@ -82,6 +82,7 @@ public sealed class VictoryPanelControll : Behaviour
         yield return Wait.Seconds(1f);
         StartRoutine(ShowRemaining());
         CoinManager.intance.Runcoin(total);
+        PendingReward.Clear(Runtime.Prefs);
         Runtime.Tweens.To(() => gp.Coin, v => gp.Coin = v, 0f, 1f).SetEase(Ease.Linear);
         yield return Wait.Seconds(2f);
         gp.NextLevel();

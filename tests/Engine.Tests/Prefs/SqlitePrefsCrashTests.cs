@@ -6,7 +6,10 @@ using StoreCrashChild;
 
 namespace Engine.Tests.Prefs;
 
-/// <summary>A writer process is killed (SIGKILL) in the middle of its writes; the store must survive it.</summary>
+/// <summary>
+/// A writer process is killed (SIGKILL) in the middle of its writes, which it saves a frame at a time as the game does;
+/// the store must survive it with every frame whose flush returned, and never part of a frame.
+/// </summary>
 public sealed class SqlitePrefsCrashTests
 {
     private const int Rounds = 3;
@@ -34,8 +37,10 @@ public sealed class SqlitePrefsCrashTests
                     Assert.True(CrashWrites.Holds(prefs, k), $"round {round}: key {k} holds a wrong value");
                     k++;
                 }
-                // Every write the child reported as done is there; at most the one in flight at the kill is extra.
-                Assert.InRange(k, lastAck + 1, lastAck + 2);
+                // Every frame the child reported as saved is there; at most the frame in flight at the kill is extra,
+                // and a frame is saved whole or not at all.
+                Assert.InRange(k, lastAck + 1, lastAck + 1 + CrashWrites.PerFrame);
+                Assert.Equal(0, k % CrashWrites.PerFrame);
                 Assert.Equal(k, RowCount(dir.StoreFile));
                 next = k;
             }

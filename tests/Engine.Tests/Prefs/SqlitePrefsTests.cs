@@ -36,6 +36,7 @@ public sealed class SqlitePrefsTests
         using var dir = new TempDir();
         var prefs = SqlitePrefs.Open(dir.Path, new Logger());
         prefs.SetInt("a", 1);
+        prefs.Flush();
         Assert.True(File.Exists(dir.StoreFile + "-wal"));
         prefs.Dispose();
 
@@ -115,6 +116,7 @@ public sealed class SqlitePrefsTests
     {
         // kind, value as SQL, then what it reads as int / float / string (defaults are -1, -1, "d")
         { "int", "'12'", -1, -1f, "d" },
+        { "int", "'abc'", -1, -1f, "d" },
         { "int", "1000000000000", -1, -1f, "d" },
         { "int", "-7", -7, -1f, "d" },
         { "float", "3", -1, 3f, "d" },
@@ -138,7 +140,12 @@ public sealed class SqlitePrefsTests
             cmd.ExecuteNonQuery();
         }
 
-        using var prefs = SqlitePrefs.Open(dir.Path, new Logger());
+        var log = new Logger();
+        using var prefs = SqlitePrefs.Open(dir.Path, log);
+        // A row that does not fit its kind is named once; one that fits says nothing.
+        bool fits = asInt != -1 || asFloat != -1f || asString != "d";
+        Assert.Equal(fits ? 0 : 1, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("\"k\"", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(prefs.HasKey("k"));
         Assert.Equal(asInt, prefs.GetInt("k", -1));
         Assert.Equal(asFloat, prefs.GetFloat("k", -1f));
@@ -148,7 +155,7 @@ public sealed class SqlitePrefsTests
     }
 
     [Fact]
-    public void Write_KeepsValueInMemoryAndSavesItLater_WhenTheDiskIsFull()
+    public void Flush_KeepsChangesInMemoryAndSavesThemLater_WhenTheDiskIsFull()
     {
         using var dir = new TempDir();
         var log = new Logger();
@@ -156,20 +163,28 @@ public sealed class SqlitePrefsTests
         using (var prefs = SqlitePrefs.Open(dir.Path, log))
         {
             prefs.SetInt("before", 1);
+            prefs.Flush();
             prefs.LimitPages(prefs.PageCount);
             prefs.SetString("big1", big);
+            prefs.Flush();
             prefs.SetString("big2", big + "2");
             prefs.SetInt("before", 2);
+            prefs.Flush();
             prefs.DeleteKey("before");
+            prefs.Flush();
 
-            Assert.True(prefs.WriteFailures >= 2);
+            Assert.Equal(3, prefs.WriteFailures);
             Assert.Equal(big, prefs.GetString("big1"));
             Assert.False(prefs.HasKey("before"));
             Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("big1", StringComparison.Ordinal));
+            Assert.Contains("big1", prefs.SaveProblem);
+            Assert.False(prefs.IsReadOnly);
 
             prefs.LimitPages(1_000_000);
             prefs.SetInt("after", 3);
+            prefs.Flush();
             Assert.Equal(0, prefs.UnsavedCount);
+            Assert.Null(prefs.SaveProblem);
             Assert.Contains(log.Lines, l => l.Text.Contains("writes work again", StringComparison.Ordinal));
         }
 
@@ -178,6 +193,36 @@ public sealed class SqlitePrefsTests
         Assert.Equal(big + "2", reopened.GetString("big2"));
         Assert.False(reopened.HasKey("before"));
         Assert.Equal(3, reopened.GetInt("after"));
+    }
+
+    [Fact]
+    public void Flush_SavesAFramesWritesTogether_AndNothingBeforeIt()
+    {
+        using var dir = new TempDir();
+        using var prefs = SqlitePrefs.Open(dir.Path, new Logger());
+        prefs.SetInt("Level", 4);
+        prefs.SetFloat("coin", 10f);
+        prefs.Flush();
+        prefs.SetInt("Level", 5);
+        prefs.SetFloat("coin", 11f);
+        prefs.SetFloat("coin", 12f);
+        prefs.DeleteKey("Level");
+        Assert.Equal(new[] { "Level|4", "coin|10" }, Rows(dir.StoreFile));
+        Assert.Equal(2, prefs.UnsavedCount);
+
+        prefs.Flush();
+        Assert.Equal(new[] { "coin|12" }, Rows(dir.StoreFile));
+        prefs.DeleteAll();
+        prefs.SetString("ballid", "b1");
+        prefs.Flush();
+        Assert.Equal(new[] { "ballid|b1" }, Rows(dir.StoreFile));
+        Assert.Equal(0, prefs.UnsavedCount);
+
+        static string[] Rows(string file)
+        {
+            using var raw = OpenRaw(file);
+            return Query(raw, "SELECT key, value FROM prefs ORDER BY key").Select(r => string.Join('|', r)).ToArray();
+        }
     }
 
     [Fact]
@@ -193,6 +238,7 @@ public sealed class SqlitePrefsTests
             prefs.SetString("ballid", "none");
             prefs.SetString("gone", "x");
             prefs.DeleteKey("gone");
+            prefs.Flush();
             string[] names = { "b0", "b1", "b2" };
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < writes; i++)
@@ -200,6 +246,7 @@ public sealed class SqlitePrefsTests
                 prefs.SetInt("coin", i);
                 prefs.SetFloat("volume", i * 0.5f);
                 prefs.SetString("ballid", names[i % 3]);
+                prefs.Flush();
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -221,6 +268,7 @@ public sealed class SqlitePrefsTests
             prefs.SetInt("Level", 4);
             prefs.SetFloat("TimeShowAdDefault", 20.5f);
             prefs.SetString("Item", "buyed");
+            prefs.Flush();
             Assert.Equal(expected, RunSqlite3(dir.StoreFile, Select));
         }
         Assert.Equal(expected, RunSqlite3(dir.StoreFile, Select));

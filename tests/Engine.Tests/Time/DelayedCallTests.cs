@@ -81,4 +81,42 @@ public class DelayedCallTests
         Assert.Equal(1, theirs);
         Assert.Equal(0, host.Runtime.Routines.DelayCount);
     }
+
+    [Fact]
+    public void StateInvoke_CallsWithItsState_CancelsLikeAnyCall_AndAllocatesNothingOnceWarm()
+    {
+        var (host, owner) = NewOwner();
+        var log = new List<string>();
+        owner.Invoke(static s => s.Log.Add(s.Text), (Log: log, Text: "late"), 0.2f);
+        owner.Invoke(static s => s.Log.Add(s.Text), (Log: log, Text: "early"), 0.1f);
+        host.Seconds(0.5f);
+        Assert.Equal(new[] { "early", "late" }, log);
+        owner.Invoke(static l => l.Add("cancelled"), log, 0.1f);
+        owner.CancelInvoke();
+        // A call cancelling its owner's other calls from inside: the cancelled one never runs, nothing runs twice.
+        owner.Invoke(static o => o.CancelInvoke(), owner, 0.1f);
+        owner.Invoke(static l => l.Add("dropped"), log, 0.1f);
+        host.Seconds(0.5f);
+        Assert.Equal(new[] { "early", "late" }, log);
+
+        var counter = new int[1];
+        void Count() => owner.Invoke(static c => c[0]++, counter, 0f);
+        for (int i = 0; i < 20; i++)
+        {
+            Count();
+            host.Frames(1);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(100);
+        long framesAlone = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Count();
+            host.Frames(1);
+        }
+        Assert.Equal((0L, 0L), (framesAlone, GC.GetAllocatedBytesForCurrentThread() - before));
+        Assert.Equal(120, counter[0]);
+        Assert.Equal(0, host.Runtime.Routines.DelayCount);
+    }
 }

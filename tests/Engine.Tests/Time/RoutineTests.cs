@@ -389,4 +389,46 @@ public class RoutineTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1000, routines.Count);
     }
+
+    [Fact]
+    public void StateRoutine_WaitsThenCalls_StopsLikeAnyRoutine_AndAllocatesNothingOnceWarm()
+    {
+        var (host, owner) = NewOwner();
+        var calls = new List<(int Value, long Frame)>();
+        var clock = host.Runtime.Clock;
+        var due = owner.StartRoutine(0.25f, static s => s.Calls.Add((s.Value, s.Clock.FrameCount)), (Calls: calls, Value: 1, Clock: clock));
+        var stopped = owner.StartRoutine(0.25f, static s => s.Calls.Add((s.Value, 0)), (Calls: calls, Value: 2, Clock: clock));
+        owner.StopRoutine(stopped);
+        host.Frames(14);
+        Assert.Empty(calls);
+        Assert.False(due.Done);
+        host.Frames(1);
+        Assert.Equal(new[] { (1, 15L) }, calls);
+        Assert.True(due.Done && stopped.Done);
+
+        // Started on every contact: the body and its state are the scheduler's own and come back.
+        var routines = host.Runtime.Routines;
+        var counter = new int[1];
+        Routine Count() => owner.StartRoutine(0f, static c => c[0]++, counter);
+        for (int i = 0; i < 20; i++)
+        {
+            Count();
+            host.Frames(2);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            var r = Count();
+            if (i % 3 == 0)
+            {
+                owner.StopRoutine(r);
+            }
+            host.Frames(2);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20 + 200 - 67, counter[0]);
+        Assert.Equal(0, routines.Count);
+        // A handle of a routine whose body went back stays ended.
+        Assert.True(due.Done);
+    }
 }

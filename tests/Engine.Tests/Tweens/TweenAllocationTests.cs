@@ -49,30 +49,39 @@ public class TweenAllocationTests
     }
 
     [Fact]
-    public void FinishingTweens_AreRemovedWithoutAllocating()
+    public void FinishingTweens_AreRemovedWithoutAllocating_AndTheirObjectsServeTheNextBatch()
     {
         var bed = new TweenBed();
         var tweens = bed.Tweens;
         var objs = new List<SceneObject>();
         for (int i = 0; i < 500; i++)
         {
-            var o = bed.Create("o" + i);
-            objs.Add(o);
-            tweens.LocalMoveX(o, 1f, 0.1f + i * 0.001f);
+            objs.Add(bed.Create("o" + i));
         }
-        tweens.Update(0f, 0f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long Batch(float to)
         {
-            tweens.Update(1f / 60f, 1f / 60f);
+            var made = new Tween[objs.Count];
+            for (int i = 0; i < objs.Count; i++)
+            {
+                made[i] = tweens.LocalMoveX(objs[i], to, 0.1f + i * 0.001f);
+            }
+            tweens.Update(0f, 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++)
+            {
+                tweens.Update(1f / 60f, 1f / 60f);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The first batch fills the engine's pool once; the second is made from it.
+        Batch(2f);
+        long allocated = Batch(1f);
         Assert.Equal(0L, allocated);
         Assert.Equal(0, tweens.ActiveCount);
         Assert.All(objs, o => Assert.Equal(1f, o.LocalPosition.X));
     }
     [Fact]
-    public void RecyclableTweenMadeEveryFrame_MatchesFreshTweensWithoutAllocating()
+    public void TweenMadeEveryFrame_ComesBackAndMatchesFreshTweensWithoutAllocating()
     {
         var bed = new TweenBed();
         var tweens = bed.Tweens;
@@ -82,8 +91,8 @@ public class TweenAllocationTests
         void Frame(int i)
         {
             var end = new Vector3(0f, 0f, 20f * MathF.Sin(i * 0.1f));
-            tweens.Rotate(fresh, end, 0.02f);
-            tweens.Rotate(reused, end, 0.02f).SetRecyclable();
+            tweens.Rotate(fresh, end, 0.02f).Keep();
+            tweens.Rotate(reused, end, 0.02f);
             bed.Host.Frame();
             Assert.Equal(fresh.Rotation, reused.Rotation);
         }
@@ -94,7 +103,7 @@ public class TweenAllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 30; i < 150; i++)
         {
-            tweens.Rotate(reused, new Vector3(0f, 0f, 20f * MathF.Sin(i * 0.1f)), 0.02f).SetRecyclable();
+            tweens.Rotate(reused, new Vector3(0f, 0f, 20f * MathF.Sin(i * 0.1f)), 0.02f);
             bed.Host.Frame();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -102,53 +111,79 @@ public class TweenAllocationTests
         Assert.Equal(1, tweens.ActiveCount);
     }
 
-    [Fact]
-    public void RecycledTween_StartsAsANewOne_AndOnlyRecyclableTweensComeBack()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RecycledTween_StartsAsANewOne_NeverFiresItsOldCallbacks_AndKeptTweensStayOut(bool endedByItself)
     {
         var bed = new TweenBed();
         var tweens = bed.Tweens;
         var a = bed.Create("a");
         var b = bed.Create("b", new Vector3(1f, 2f, 3f));
         int oldCallbacks = 0;
-        var kept = tweens.Move(a, Vector3.One, 1f);
-        var old = tweens.Move(a, Vector3.One, 1f).SetRecyclable().SetDelay(2f).SetLoops(3, LoopType.Yoyo).SetEase(Ease.Linear)
-            .SetId("old").SetIgnoreTimeScale().SetAutoKill(false).OnComplete(() => oldCallbacks++).OnKill(() => oldCallbacks++);
+        var oldCompletions = new List<int>();
+        var kept = tweens.Move(a, Vector3.One, 0.1f).Keep();
+        var editorKind = tweens.Move(a, Vector3.One, 0.1f).SetAutoKill(false);
+        var old = tweens.Move(a, Vector3.One, 0.1f).SetLoops(endedByItself ? 1 : 3, LoopType.Yoyo).SetEase(Ease.Linear)
+            .SetId("old").SetIgnoreTimeScale().OnStart(() => oldCallbacks++).OnUpdate(() => oldCallbacks++)
+            .OnKill(() => oldCallbacks++).OnComplete(static n => n.Add(1), oldCompletions);
+        var handle = old.Handle();
+        if (endedByItself)
+        {
+            bed.Run(0.2f);
+        }
+        else
+        {
+            old.Kill();
+        }
         kept.Kill();
-        old.Kill();
-        oldCallbacks = 0;
+        editorKind.Kill();
+        Assert.True(!handle.IsActive && !handle.IsPlaying);
         bed.Host.Frame();
+        Assert.Equal(endedByItself ? 1 : 0, oldCompletions.Count);
+        oldCallbacks = 0;
+        oldCompletions.Clear();
 
         var t = tweens.Move(b, new Vector3(1f, 4f, 3f), 1f);
         Assert.Same(old, t);
-        Assert.NotSame(kept, tweens.Move(a, Vector3.Zero, 0f));
-        Assert.True(t.IsActive && t.IsPlaying && !t.IsComplete && !t.IsRecyclable);
+        var other = tweens.Move(a, Vector3.Zero, 0.5f);
+        Assert.NotSame(kept, other);
+        Assert.NotSame(editorKind, other);
+        Assert.True(t.IsActive && t.IsPlaying && !t.IsComplete && t.IsRecyclable);
         Assert.Equal((0f, 1, LoopType.Restart, Ease.OutQuad), (t.Delay, t.Loops, t.LoopType, t.Ease));
         Assert.Null(t.Id);
         Assert.Same(b, t.Target);
         Assert.False(t.IgnoreTimeScale);
         Assert.True(t.AutoKill);
+        // The handle of the old life reads as ended and does not reach the new one.
+        handle.Kill();
+        handle.Complete();
+        Assert.True(!handle.IsActive && !handle.IsComplete && handle.Elapsed == 0f);
+        Assert.True(t.IsActive && !t.IsComplete);
+        Assert.True(t.Handle().IsActive);
         bed.Run(0.5f);
         // Start read from b now, OutQuad half way: 2 + 2 * 0.75.
         Assert.Equal(3.5f, b.Position.Y, 3);
         bed.Run(0.6f);
         Assert.False(t.IsActive);
         Assert.Equal(0, oldCallbacks);
+        Assert.Empty(oldCompletions);
     }
+
     [Fact]
-    public void RecycledSequence_ReplaysLikeAFreshOne_AndBringsBackOnlyItsRecyclableTweens()
+    public void RecycledSequence_ReplaysLikeAFreshOne_AndBringsBackOnlyTweensNotKept()
     {
         var bed = new TweenBed();
         var tweens = bed.Tweens;
         var ball = bed.Create("ball");
         var end = new Vector3(2f, 3f, -1f);
         var ends = new List<Vector3>();
-        Action done = () => ends.Add(ball.Position);
-        List<float> Carry(bool recyclable, out Sequence seq, out Tween move)
+        List<float> Carry(bool keep, out Sequence seq, out Tween move)
         {
             ball.Position = Vector3.Zero;
-            seq = tweens.Sequence().SetRecyclable(recyclable);
+            seq = tweens.Sequence().Keep(keep);
             move = tweens.Move(ball, end, 0.35f);
-            seq.Append(move.SetRecyclable(recyclable)).OnComplete(done);
+            seq.Append(move.Keep(keep)).OnComplete(static s => s.Ends.Add(s.Ball.Position), (Ends: ends, Ball: ball));
             var heights = new List<float>();
             for (int i = 0; i < 25; i++)
             {
@@ -157,31 +192,31 @@ public class TweenAllocationTests
             }
             return heights;
         }
-        var fresh = Carry(false, out _, out _);
-        var first = Carry(true, out var firstSeq, out var firstMove);
-        var second = Carry(true, out var secondSeq, out var secondMove);
+        var fresh = Carry(true, out _, out _);
+        var first = Carry(false, out var firstSeq, out var firstMove);
+        var second = Carry(false, out var secondSeq, out var secondMove);
 
         Assert.Same(firstSeq, secondSeq);
         Assert.Same(firstMove, secondMove);
         Assert.Equal(fresh, first);
         Assert.Equal(fresh, second);
         Assert.Equal(new[] { end, end, end }, ends);
-        // A sequence that was not marked stays out of the pool, and so does a plain move inside a recycled one.
-        var plain = tweens.Sequence();
-        var kept = tweens.Move(ball, end, 0.1f);
-        Assert.Same(secondMove, kept);
-        plain.Append(kept);
+        // A kept sequence stays out of the pool with its tweens, and so does a kept move inside a recycled one.
+        var plain = tweens.Sequence().Keep();
+        var inKept = tweens.Move(ball, end, 0.1f);
+        Assert.Same(secondMove, inKept);
+        plain.Append(inKept);
         plain.Kill();
-        var marked = tweens.Sequence().SetRecyclable();
-        var unmarked = tweens.Move(ball, end, 0.1f);
-        marked.Append(unmarked);
-        marked.Kill();
+        var recycled = tweens.Sequence();
+        var keptMove = tweens.Move(ball, end, 0.1f).Keep();
+        recycled.Append(keptMove);
+        recycled.Kill();
         bed.Host.Frame();
-        Assert.Same(marked, tweens.Sequence());
+        Assert.Same(recycled, tweens.Sequence());
         Assert.NotSame(plain, tweens.Sequence());
         var again = tweens.Move(ball, end, 0.1f);
-        Assert.NotSame(kept, again);
-        Assert.NotSame(unmarked, again);
+        Assert.NotSame(inKept, again);
+        Assert.NotSame(keptMove, again);
     }
 
     [Fact]

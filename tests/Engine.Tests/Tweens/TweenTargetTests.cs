@@ -105,6 +105,43 @@ public class TweenTargetTests
     }
 
     [Fact]
+    public void EndlessSequence_WhoseTweensAllWentWithDestroyedObjects_EndsAndLetsGoOfItsTweens()
+    {
+        var bed = new TweenBed();
+        var group = EndlessGroup(bed);
+        var other = bed.Create("other");
+        var mixed = bed.Tweens.Sequence()
+            .Append(bed.Tweens.LocalMoveX(other, 1f, 0.5f))
+            .Join(bed.Tweens.LocalMoveY(bed.Scene.Create("gone", bed.Create("second level")), 1f, 0.5f))
+            .SetLoops(-1, LoopType.Yoyo);
+        bed.Run(0.3f);
+        DestroyLevels(bed);
+        bed.Run(0.1f);
+        Assert.False(group.IsActive);
+        // A timeline with a tween on a live object goes on.
+        Assert.True(mixed.IsActive);
+        Assert.Equal(1, bed.Tweens.ActiveCount);
+        // It let go of its tweens, and so of the objects they moved.
+        Assert.Empty(group.Children);
+    }
+
+    private static Sequence EndlessGroup(TweenBed bed)
+    {
+        var level = bed.Create("level");
+        var enemies = bed.Scene.Create("enemies", level);
+        var group = bed.Tweens.Sequence()
+            .Append(bed.Tweens.LocalMoveX(enemies, 3f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(-1, LoopType.Yoyo);
+        return group;
+    }
+
+    private static void DestroyLevels(TweenBed bed)
+    {
+        bed.Runtime.Destroy(bed.Scene.Find("level")!);
+        bed.Runtime.Destroy(bed.Scene.Find("second level")!);
+    }
+
+    [Fact]
     public void DestroyedObject_TakesPausedEditorTweensOfItsComponentsOutOfTheirGroup()
     {
         var bed = new TweenBed();

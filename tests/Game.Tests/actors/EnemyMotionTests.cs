@@ -42,7 +42,7 @@ public class EnemyMotionTests
         var e = s.Add<EnemyControll>(new Vector3(3f, 0f, 5f), c => c.mode = EnemyControll.Enemymode.moveleftright);
         s.Seconds(2f);
         Assert.Equal(new Vector3(3f, 0f, 5f), e.Object.LocalPosition);
-        Assert.Null(e.move);
+        Assert.False(e.move.IsActive);
     }
 
     [Fact]

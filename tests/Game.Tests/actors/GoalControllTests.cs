@@ -19,7 +19,7 @@ public class GoalControllTests
         s.Seconds(1f);
         Assert.Equal(new Vector3(1f, 3f, 12f), hoop.Object.LocalPosition);
         Assert.Equal(Quaternion.Identity, hoop.Object.LocalRotation);
-        Assert.Null(hoop.move);
+        Assert.False(hoop.move.IsActive);
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class WalletTests : IDisposable
         host.Seconds(0.3f);
         Assert.NotEqual("40", text.Text);
 
-        wallet.RunCoinTween!.Complete();
+        wallet.RunCoinTween.Complete();
 
         Assert.Equal("40", text.Text);
         Assert.False(host.Runtime.Routines.HasRoutines(wallet));

@@ -1,0 +1,33 @@
+using Engine.Prefs;
+
+namespace Game.meta;
+
+/// <summary>
+/// The plain coin reward of a won level that the game has advanced past but not paid yet. It is written in the same
+/// frame as the level's advance, so the store saves both together; the wallet's payout clears it, and a start that
+/// finds it (the last run stopped in between) pays it then. A key of its own beside the game's progress keys.
+/// </summary>
+public static class PendingReward
+{
+    /// <summary>The key, a float.</summary>
+    public const string Key = "pending_reward";
+
+    /// <summary>Records <paramref name="reward"/> as owed.</summary>
+    public static void Record(IPrefs prefs, float reward) => prefs.SetFloat(Key, reward);
+
+    /// <summary>The reward was paid into the wallet.</summary>
+    public static void Clear(IPrefs prefs) => prefs.DeleteKey(Key);
+
+    /// <summary>Pays a reward left owed by an earlier run into the wallet and clears it; returns what it paid (0: none).</summary>
+    public static float PayLeftOver(IPrefs prefs)
+    {
+        if (!prefs.HasKey(Key))
+        {
+            return 0f;
+        }
+        float reward = prefs.GetFloat(Key);
+        prefs.SetCoin(prefs.GetCoin() + reward);
+        Clear(prefs);
+        return reward;
+    }
+}
