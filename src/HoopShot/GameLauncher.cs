@@ -174,7 +174,7 @@ public sealed class GameLauncher
             TargetFps = device.TargetFrameRate,
             FrameCallback = session != null ? session.AfterWindowFrame : qa != null ? qa.AfterWindowFrame : null,
             ScreenshotFolder = Path.Combine(options.DataDir, "screenshots"),
-            PlacementFile = frames == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
+            PlacementFile = options.Screenshot == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
         });
         host.Open();
         device.TargetFrameRateChanged += fps => Raylib_cs.Raylib.SetTargetFPS(fps);
