@@ -15,12 +15,12 @@ public sealed class DesktopWindowTests
     private Dictionary<string, string?> Env => new() { ["DISPLAY"] = display.Display };
 
     [WindowFact]
-    public void Script_InTheWindow_ScreenshotsTheQuitDialog_F12SavesIntoTheDataFolder_AndEnterQuits()
+    public void Script_InTheWindow_ScreenshotsTheQuitDialog_F12SavesIntoTheDataFolder_F11TogglesFullScreen_AndEnterQuits()
     {
         using var temp = new TempFolder();
         string shot = temp.Sub("quit.png");
         string script = temp.Sub("desk.qa");
-        File.WriteAllText(script, $"until SettingButton 30\nkey Esc\nuntil QuitDialog/Box/Quit\nscreenshot {shot}\nkey F12\nwait 0.5\nkey Enter\n");
+        File.WriteAllText(script, $"until SettingButton 30\nkey Esc\nuntil QuitDialog/Box/Quit\nscreenshot {shot}\nkey F12\nwait 0.5\nkey F11\nwait 0.3\nkey F11\nwait 0.3\nkey Enter\n");
 
         var r = GameProcess.Run(["--script", script, "--data-dir", temp.Sub("data")], Env);
 
@@ -30,7 +30,10 @@ public sealed class DesktopWindowTests
         Assert.Equal(540, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         string f12 = Assert.Single(Directory.GetFiles(temp.Sub("data", "screenshots"), "*.png"));
         Assert.Contains($"Saved the screenshot {f12}", File.ReadAllText(temp.Sub("data", "hoopshot.log")));
-        Assert.Contains("Quit: confirmed by the player", File.ReadAllText(temp.Sub("data", "hoopshot.log")));
+        string log = File.ReadAllText(temp.Sub("data", "hoopshot.log"));
+        Assert.True(log.IndexOf("Window: full screen", StringComparison.Ordinal) is >= 0 and var full
+            && log.IndexOf("Window: windowed", full, StringComparison.Ordinal) > full, log);
+        Assert.Contains("Quit: confirmed by the player", log);
     }
 
     [WindowFact]
