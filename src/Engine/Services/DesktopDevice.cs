@@ -35,7 +35,7 @@ public sealed class DesktopDevice : IDevice
     public string PackageId { get; init; } = DefaultPackageId;
 
     /// <summary>Where the local time comes from (the system clock unless replaced).</summary>
-    public Func<DateTime> Clock { get; init; } = () => DateTime.Now;
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
     /// <summary>Where the screen size comes from (the host passes the window's size).</summary>
     public Func<Vector2> ScreenSizeSource { get; init; } = () => Vector2.Zero;

@@ -35,6 +35,7 @@ public sealed class DesktopControllTests
         host.Runtime.Services.Set(window);
         BridgeController.instance = null!;
         ServiceController.instance = null!;
+        LoadingDemo.instance = null!;
         var input = BotRunner.InstallInput(host, BotGame.Screen);
         GameScenes.Register(host.Runtime);
         host.Runtime.Scenes.Load(GameScenes.Boot);

@@ -9,10 +9,15 @@ public static class QaToday
     public static void Set(Runtime runtime, DateOnly date)
     {
         var noon = date.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Local);
-        // Seam until the engine has a local clock service of its own: the recording device carries the date.
-        if (runtime.Services.Get<IDevice>() is TestDevice device)
+        // Seam until the engine has a local clock service of its own: the device carries the date.
+        switch (runtime.Services.Get<IDevice>())
         {
-            device.Now = noon;
+            case TestDevice test:
+                test.Now = noon;
+                break;
+            case DesktopDevice desktop:
+                desktop.Clock = () => noon;
+                break;
         }
     }
 }

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Services;
 using Game.bot;
 using Game.bot.Qa;
+using Game.meta;
 using Game.Scenes;
 using Game.services;
 using Game.Tests.Scenes;
@@ -65,12 +66,24 @@ public sealed class QaRunnerTests
         Assert.True(runner.ExitCode == 0, output);
     }
 
-    private static (QaRunner Runner, string Output) Play(QaScript script)
+    [Fact]
+    public void Run_Today_SetsTheLocalDateTheGameSees()
     {
-        var host = new HeadlessHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
+        var (runner, output) = Play(QaScript.Parse("today 2027-03-05\nuntil SettingButton 30", "t.qa"), out var host);
+
+        Assert.True(runner.ExitCode == 0, output);
+        Assert.Equal(new DateTime(2027, 3, 5, 12, 0, 0), host.Runtime.Services.Get<IDevice>()!.Now);
+    }
+
+    private static (QaRunner Runner, string Output) Play(QaScript script) => Play(script, out _);
+
+    private static (QaRunner Runner, string Output) Play(QaScript script, out HeadlessHost host)
+    {
+        host = new HeadlessHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
         BridgeController.instance = null!;
         ServiceController.instance = null!;
+        LoadingDemo.instance = null!;
         var input = BotRunner.InstallInput(host, BotGame.Screen);
         var output = new StringWriter();
         var runner = new QaRunner(host.Runtime, input, script, output);
