@@ -5,7 +5,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Services;
+using Engine.Services.Device;
 using Game.gameplay;
 using Game.meta;
 using Game.Scenes;

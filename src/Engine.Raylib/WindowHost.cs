@@ -120,6 +120,8 @@ public sealed class WindowHost : IDisposable
             throw;
         }
         AttachPlatform();
+        // Downloaded images become GPU textures from now on.
+        Runtime.Services.Set<Engine.Services.Downloads.ITextureDecoder>(new RaylibTextureDecoder());
         Runtime.Services.Set(State);
         if (Options.PlacementFile != null)
         {

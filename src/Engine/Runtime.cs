@@ -166,9 +166,28 @@ public sealed class Runtime
     public void DestroyImmediate(SceneObject obj) => (obj.Scene ?? ActiveScene).DestroyNow(obj);
 
     /// <summary>
-    /// One frame, in the documented order: input sampled, physics steps with contact callbacks,
-    /// on-first-frame of new behaviours, on-frame, timed routines, tweens, delayed calls, deferred destroys, and last the
-    /// preference writes of the frame saved together. Drawing follows in the host.
+    /// One frame of <paramref name="dt"/> real seconds. Drawing follows in the host. The order, step by step:
+    /// <list type="number">
+    /// <item>The clock advances: frame count, unscaled time by <paramref name="dt"/>, game time by
+    /// <paramref name="dt"/> times the time scale.</item>
+    /// <item>Input is sampled from the input source (pointer, touches, keys of this frame).</item>
+    /// <item>Interface dispatch: the primary pointer's press, drag and release go to the interface handlers
+    /// (pointer down, drag, click) under it.</item>
+    /// <item>Physics: as many fixed 1/60 s steps as the scaled time covers (at most
+    /// <see cref="Physics.PhysicsWorld.MaxStepsPerFrame"/>); after each step its collision and trigger callbacks run,
+    /// so a frame of two steps calls them twice.</item>
+    /// <item>On-first-frame of the behaviours created before this frame, the kept-across-loads scene first, then the
+    /// active scene.</item>
+    /// <item>On-frame of every running behaviour, the kept-across-loads scene first, then the active scene.</item>
+    /// <item>Timed routines that are due resume (a routine started this frame already ran to its first yield).</item>
+    /// <item>Tweens advance, on game or unscaled time as each was made.</item>
+    /// <item>Delayed calls that are due run, unless their behaviour's object is destroyed.</item>
+    /// <item>Deferred destroys that are due happen (on-destroy runs here).</item>
+    /// <item>Scene loads: the oldest pending load advances; once ready and allowed, the active scene is replaced and
+    /// the new one built, so its behaviours get their first frame on the next frame.</item>
+    /// <item>Audio: the sound backend's once-a-frame update (streamed music is refilled).</item>
+    /// <item>Preferences: the writes of this frame are saved together in one transaction.</item>
+    /// </list>
     /// </summary>
     public void Frame(float dt)
     {

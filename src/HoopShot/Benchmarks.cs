@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.bot;
 
 namespace HoopShot;
 
@@ -52,22 +53,13 @@ public static class Benchmarks
         }
     }
 
-    /// <summary>The median of <paramref name="values"/>.</summary>
-    public static double Median(IReadOnlyList<double> values)
-    {
-        if (values.Count == 0)
-        {
-            return 0d;
-        }
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
-    }
-
     // One fixed step of a level-sized world of 60 bodies.
     private static IEnumerable<(string, double)> PhysicsFigures()
     {
         yield return ("physics_step_ms", Engine.Physics.PhysicsBenchmark.MeasureStepMs(60));
+        foreach (var figure in PhysicsLevelBench.Figures())
+        {
+            yield return figure;
+        }
     }
 }

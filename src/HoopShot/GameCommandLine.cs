@@ -10,6 +10,12 @@ namespace HoopShot;
 /// </summary>
 public sealed class GameCommandLine
 {
+    /// <summary>
+    /// Largest aim error, in world units: already a miss on every hoop, while far larger drags throw the ball out of
+    /// the world (and into non-finite numbers).
+    /// </summary>
+    public const float MaxAimNoise = 1f;
+
     private readonly Option<string?> dataDir = new("--data-dir")
     {
         Description = "Folder of the store, the log and analytics [default: $XDG_DATA_HOME/hoopshot or ~/.local/share/hoopshot]",
@@ -42,23 +48,23 @@ public sealed class GameCommandLine
 
     private readonly Option<LevelRange?> levels = new("--levels")
     {
-        Description = "Normal levels for the bot to play, A-B",
+        Description = $"Normal levels for the bot to play, A-B, 1 <= A <= B <= {LevelRange.MaxLevel}",
         HelpName = "A-B",
         CustomParser = r => ParseRange(r, "--levels"),
     };
 
     private readonly Option<LevelRange?> challenge = new("--challenge")
     {
-        Description = "Challenge levels for the bot to play, A-B",
+        Description = $"Challenge levels for the bot to play, A-B, 1 <= A <= B <= {LevelRange.MaxLevel}",
         HelpName = "A-B",
         CustomParser = r => ParseRange(r, "--challenge"),
     };
 
     private readonly Option<float> aimNoise = new("--aim-noise")
     {
-        Description = "World units of random error the bot adds to its aim",
+        Description = $"World units of random error the bot adds to its aim, 0 to {MaxAimNoise}",
         HelpName = "X",
-        CustomParser = r => ParseNonNegative(r, "--aim-noise"),
+        CustomParser = r => ParseAimNoise(r, "--aim-noise"),
     };
 
     private readonly Option<int> tries = new("--tries")
@@ -96,6 +102,12 @@ public sealed class GameCommandLine
 
     private readonly Option<bool> listUi = new("--list-ui") { Description = "Print the interface objects shown (at the script's end, or once the game has started)" };
 
+    private readonly Option<string?> remoteConfig = new("--remote-config")
+    {
+        Description = "Where the remote configuration document comes from: an http(s) address or a file [default: content/remote-config.json]",
+        HelpName = "URL|FILE",
+    };
+
     /// <summary>Makes the command with every flag.</summary>
     public GameCommandLine()
     {
@@ -103,7 +115,7 @@ public sealed class GameCommandLine
         onLoss.AcceptOnlyFromAmong("continue", "restart");
         Root = new RootCommand("HoopShot: press, drag to aim along the dotted arc, release to throw.")
         {
-            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, script, listUi,
+            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, remoteConfig, script, listUi,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -169,6 +181,7 @@ public sealed class GameCommandLine
         Bench = parse.GetValue(bench),
         Script = parse.GetValue(script),
         ListUi = parse.GetValue(listUi),
+        RemoteConfig = parse.GetValue(remoteConfig),
     };
 
     private void CheckCombinations(CommandResult result)
@@ -223,7 +236,7 @@ public sealed class GameCommandLine
         return v;
     }
 
-    private static float ParseNonNegative(ArgumentResult r, string name)
+    private static float ParseAimNoise(ArgumentResult r, string name)
     {
         string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
@@ -234,6 +247,11 @@ public sealed class GameCommandLine
         if (v < 0f)
         {
             r.AddError($"{name} must not be negative (got {token})");
+            return 0f;
+        }
+        if (v > MaxAimNoise)
+        {
+            r.AddError($"{name} must be at most {MaxAimNoise} world unit (got {token})");
             return 0f;
         }
         return v;

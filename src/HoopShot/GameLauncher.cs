@@ -4,14 +4,15 @@ using Engine.Hosting;
 using Engine.Prefs;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
-using Engine.Services;
+using Engine.Services.Device;
+using Game.bot;
 using Game.platform;
 
 namespace HoopShot;
 
 /// <summary>
-/// Starts the game as the options ask: opens the data folder (store, log), makes the runtime with its services and
-/// sounds, builds the scenes, and runs them headless, in the window, or as benchmarks.
+/// Starts the game as the options ask: opens the data folder (store, log), makes the runtime, has
+/// <see cref="GameInstaller"/> put the game into it, and runs it headless, in the window, or as benchmarks.
 /// </summary>
 public sealed class GameLauncher
 {
@@ -31,16 +32,6 @@ public sealed class GameLauncher
         this.error = error;
     }
 
-    /// <summary>
-    /// Builds the game's scenes into <paramref name="runtime"/> and loads the first: the boot scene, which loads the
-    /// gameplay scene.
-    /// </summary>
-    public static void BuildScenes(Runtime runtime)
-    {
-        Game.Scenes.GameScenes.Register(runtime);
-        runtime.Scenes.Load(Game.Scenes.GameScenes.Boot);
-    }
-
     /// <summary>Runs the game; returns the exit code.</summary>
     public int Run()
     {
@@ -53,7 +44,7 @@ public sealed class GameLauncher
         }
         script = qa;
         // Synthesising the sounds takes a moment: do it while the store and the window open.
-        var sounds = Task.Run(GameSounds.Synthesize);
+        var sounds = GameInstaller.WarmUpSounds();
         var log = new Logger();
         log.AddSink(ConsoleSink);
         using var logFile = LogFile.Open(options.DataDir, out string? logProblem);
@@ -110,7 +101,7 @@ public sealed class GameLauncher
         }
     }
 
-    private int RunWith(SqlitePrefs prefs, Logger log, int seed, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds, long started)
+    private int RunWith(SqlitePrefs prefs, Logger log, int seed, Task sounds, long started)
     {
         var runtimeOptions = new RuntimeOptions
         {
@@ -133,7 +124,7 @@ public sealed class GameLauncher
         }
     }
 
-    private int RunHeadless(RuntimeOptions runtimeOptions, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
+    private int RunHeadless(RuntimeOptions runtimeOptions, Task sounds)
     {
         var host = new HeadlessHost(runtimeOptions);
         var runtime = host.Runtime;
@@ -142,29 +133,29 @@ public sealed class GameLauncher
         if (options.Script != null || options.ListUi)
         {
             var qa = new ScriptSession(runtime, script, options.ListUi, inWindow: false, runtimeOptions.Seed, output);
-            BuildScenes(runtime);
+            GameInstaller.Start(runtime);
             return qa.RunHeadless(host);
         }
         if (options.Bot)
         {
-            var session = new BotSession(options, runtime, output);
-            BuildScenes(runtime);
-            return session.RunHeadless(new PlayProbe(host), options.Frames).ExitCode;
+            var session = new BotSession(BotSettings(options), runtime, output);
+            GameInstaller.Start(runtime);
+            return ExitCode(session.RunHeadless(new PlayProbe(host), options.Frames));
         }
-        BuildScenes(runtime);
+        GameInstaller.Start(runtime);
         host.Frames(options.Frames ?? 0);
         runtime.Log.Info($"Ran {runtime.Clock.FrameCount} frames headless");
         return ExitCodes.Ok;
     }
 
-    private int RunWindow(RuntimeOptions runtimeOptions, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
+    private int RunWindow(RuntimeOptions runtimeOptions, Task sounds)
     {
         var runtime = new Runtime(runtimeOptions);
         var device = Prepare(runtime, sounds);
         SaveNotice.Add(runtime, (SqlitePrefs)runtimeOptions.Prefs!);
         int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
         // The bot's scripted pointer takes the place of the mouse; it must be in before the window attaches its own.
-        var session = options.Bot ? new BotSession(options, runtime, output) : null;
+        var session = options.Bot ? new BotSession(BotSettings(options), runtime, output) : null;
         var qa = options.Script != null || options.ListUi ? new ScriptSession(runtime, script, options.ListUi, inWindow: true, runtimeOptions.Seed, output) : null;
         using var host = new WindowHost(runtime, new WindowOptions
         {
@@ -172,16 +163,19 @@ public sealed class GameLauncher
             ScreenshotFrame = frames ?? 1,
             MaxFrames = frames ?? 0,
             TargetFps = device.TargetFrameRate,
-            FrameCallback = session != null ? session.AfterWindowFrame : qa != null ? qa.AfterWindowFrame : null,
+            FrameCallback = session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null,
             ScreenshotFolder = Path.Combine(options.DataDir, "screenshots"),
             PlacementFile = options.Screenshot == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
         });
         host.Open();
-        device.TargetFrameRateChanged += fps => Raylib_cs.Raylib.SetTargetFPS(fps);
+        if (device is DesktopDevice desktop)
+        {
+            desktop.TargetFrameRateChanged += fps => Raylib_cs.Raylib.SetTargetFPS(fps);
+        }
         runtime.Audio.Backend = RaylibAudioBackend.OpenOrNull(runtime.Log, runtime.Clock);
         try
         {
-            BuildScenes(runtime);
+            GameInstaller.Start(runtime);
             host.Run();
         }
         finally
@@ -189,7 +183,7 @@ public sealed class GameLauncher
             runtime.Audio.StopAll();
             runtime.Audio.Backend.Dispose();
         }
-        int botExit = session?.Finish().ExitCode ?? qa?.Finish() ?? ExitCodes.Ok;
+        int botExit = session != null ? ExitCode(session.Finish()) : qa?.Finish() ?? ExitCodes.Ok;
         if (options.Screenshot != null)
         {
             if (host.SavedScreenshot == null)
@@ -203,7 +197,7 @@ public sealed class GameLauncher
         return botExit;
     }
 
-    private int RunBench(RuntimeOptions runtimeOptions, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds, long started)
+    private int RunBench(RuntimeOptions runtimeOptions, Task sounds, long started)
     {
         var host = new HeadlessHost(runtimeOptions);
         Prepare(host.Runtime, sounds);
@@ -211,8 +205,8 @@ public sealed class GameLauncher
         var botOptions = options.Levels == null && options.Challenge == null
             ? options with { Levels = new LevelRange(1, 30), Challenge = new LevelRange(1, 10) }
             : options;
-        var session = new BotSession(botOptions, host.Runtime, TextWriter.Null);
-        BuildScenes(host.Runtime);
+        var session = new BotSession(BotSettings(botOptions), host.Runtime, TextWriter.Null);
+        GameInstaller.Start(host.Runtime);
         var probe = new PlayProbe(host);
         probe.Frame();
         double startupMs = Stopwatch.GetElapsedTime(ProcessStart() ?? started).TotalMilliseconds;
@@ -232,15 +226,35 @@ public sealed class GameLauncher
         return ExitCodes.Ok;
     }
 
-    // Services and sounds every run has, whatever its host.
-    private DesktopDevice Prepare(Runtime runtime, Task<IReadOnlyDictionary<string, Engine.Audio.AudioClip>> sounds)
+    // The game as every run has it, whatever its host.
+    private IDevice Prepare(Runtime runtime, Task sounds)
     {
-        var device = new DesktopDevice(runtime.Log) { ScreenSizeSource = () => runtime.Input.ScreenSize };
-        runtime.Services.Set<IDevice>(device);
-        runtime.Services.Set(new Game.services.DeveloperOptions { DevKeys = options.DevKeys });
         sounds.Wait();
-        GameSounds.Register(runtime.Audio);
-        return device;
+        return GameInstaller.Install(runtime, new GameSetup { DevKeys = options.DevKeys, RemoteConfig = options.RemoteConfig });
+    }
+
+    /// <summary>The bot's settings for <paramref name="options"/>; without a range it plays ten levels from the stored one.</summary>
+    public static BotSettings BotSettings(Options options) => new()
+    {
+        Normal = options.Levels is { } l ? new BotRange(l.First, l.Last) : null,
+        Challenge = options.Challenge is { } c ? new BotRange(c.First, c.Last) : null,
+        Seed = options.Seed ?? 0,
+        AimNoise = options.AimNoise,
+        Tries = options.Tries,
+        Collect = options.Collect == CollectChoice.X5 ? BotCollect.X5 : BotCollect.Plain,
+        OnLoss = options.OnLoss == LossChoice.Continue ? BotLossChoice.Continue : BotLossChoice.Restart,
+    };
+
+    private static int ExitCode(BotRun run) => run.Ok ? ExitCodes.Ok : ExitCodes.Failure;
+
+    // The bot looks at each window frame; the window closes once the bot is done.
+    private static void AfterBotFrame(WindowHost host, BotSession session)
+    {
+        session.AfterWindowFrame(new System.Numerics.Vector2(host.Width, host.Height), host.LastSimMs);
+        if (session.Finished)
+        {
+            host.RequestClose();
+        }
     }
 
     private static string? FindContent(Logger log)

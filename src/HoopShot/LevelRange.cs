@@ -5,10 +5,16 @@ namespace HoopShot;
 /// <summary>Levels <see cref="First"/> to <see cref="Last"/>, both included (from "A-B", or "A" for one level).</summary>
 public readonly record struct LevelRange(int First, int Last)
 {
+    /// <summary>
+    /// Highest level a range may name: far beyond any play (the shipped levels repeat from 30 on), and low enough that
+    /// a run's list of levels and its reports stay small.
+    /// </summary>
+    public const int MaxLevel = 100_000;
+
     /// <summary>Number of levels in the range.</summary>
     public int Count => Last - First + 1;
 
-    /// <summary>Parses "A-B" or "A" with 1 &lt;= A &lt;= B; otherwise <paramref name="error"/> says what is wrong.</summary>
+    /// <summary>Parses "A-B" or "A" with 1 &lt;= A &lt;= B &lt;= <see cref="MaxLevel"/>; otherwise <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(string text, out LevelRange range, out string error)
     {
         range = default;
@@ -31,6 +37,11 @@ public readonly record struct LevelRange(int First, int Last)
         if (last < first)
         {
             error = $"'{text}': the last level comes before the first";
+            return false;
+        }
+        if (last > MaxLevel)
+        {
+            error = $"'{text}': levels go up to {MaxLevel}";
             return false;
         }
         range = new LevelRange(first, last);

@@ -53,4 +53,7 @@ public sealed record Options
 
     /// <summary>Print the interface objects shown (after the script, or once the game has started).</summary>
     public bool ListUi { get; init; }
+
+    /// <summary>Where the remote configuration comes from (null: the data folder's settings, else the shipped file).</summary>
+    public string? RemoteConfig { get; init; }
 }

@@ -15,15 +15,15 @@ public sealed class HeadlessHost
     {
         Runtime = new Runtime(options);
         // Headless runs have no phone and no desktop: a recording device keeps vibration and links observable.
-        if (Runtime.Services.Get<Services.IDevice>() == null)
+        if (Runtime.Services.Get<Services.Device.IDevice>() == null)
         {
-            Device = new Services.TestDevice();
-            Runtime.Services.Set<Services.IDevice>(Device);
+            Device = new Services.Device.TestDevice();
+            Runtime.Services.Set<Services.Device.IDevice>(Device);
         }
     }
 
     /// <summary>The recording device registered when the runtime had none.</summary>
-    public Services.TestDevice? Device { get; }
+    public Services.Device.TestDevice? Device { get; }
 
     /// <summary>The runtime being driven.</summary>
     public Runtime Runtime { get; }

@@ -19,6 +19,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
     internal bool Live;
+    internal bool Listed;
     internal readonly List<IColliderShape> Shapes = new();
     internal Matrix4x4 CachedRelative;
     internal Vector3 CachedScale;

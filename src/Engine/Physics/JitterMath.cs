@@ -16,6 +16,12 @@ internal static class JitterMath
 
     public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    public static string Format(Vector3 v) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X}, {v.Y}, {v.Z})");
+
     public static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     public static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
@@ -41,7 +47,10 @@ internal static class JitterMath
     /// <summary>Rotation angle between two orientations, radians.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
-        return 2f * MathF.Acos(MathF.Min(1f, dot));
+        // From the sine and cosine of the half angle: an arc cosine of the dot product cannot tell angles below
+        // about 1e-3 rad from zero in floats.
+        var d = Quaternion.Normalize(b) * Quaternion.Conjugate(Quaternion.Normalize(a));
+        float sine = new Vector3(d.X, d.Y, d.Z).Length();
+        return 2f * MathF.Atan2(sine, MathF.Abs(d.W));
     }
 }

@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
 
     public bool ShapesDirty = true;
 
+    /// <summary>Gone from the Jitter world; dropped from the body lists at the end of the topology pass.</summary>
+    public bool Removed;
+
     /// <summary>Centre of mass relative to the frame object's origin, in body axes (scale applied).</summary>
     public Vector3 Com;
 
@@ -144,6 +147,40 @@ internal sealed class PhysicsBody
         var inv = Jb.InverseInertia;
         var w = JVector.Transform(in local, in inv);
         return JVector.Transform(in w, in q).ToV() * AngularMask;
+    }
+
+    // The local poses of the frame object and its ancestors when the frame matrix was last read.
+    private readonly List<(SceneObject Obj, Vector3 Position, Quaternion Rotation, Vector3 Scale)> chain = new();
+
+    /// <summary>
+    /// True when neither the frame object nor any ancestor changed its local pose or parent since
+    /// <see cref="RecordChain"/>: reading a few fields is far cheaper than composing the world matrix.
+    /// </summary>
+    public bool ChainUnchanged()
+    {
+        int i = 0;
+        for (var o = Frame; o != null; o = o.Parent, i++)
+        {
+            if (i >= chain.Count)
+            {
+                return false;
+            }
+            var link = chain[i];
+            if (link.Obj != o || link.Position != o.LocalPosition || link.Rotation != o.LocalRotation || link.Scale != o.LocalScale)
+            {
+                return false;
+            }
+        }
+        return i == chain.Count;
+    }
+
+    public void RecordChain()
+    {
+        chain.Clear();
+        for (var o = Frame; o != null; o = o.Parent)
+        {
+            chain.Add((o, o.LocalPosition, o.LocalRotation, o.LocalScale));
+        }
     }
 
     public override string ToString() => $"body of '{Frame.Name}'";

@@ -24,6 +24,11 @@ public sealed partial class PhysicsWorld
     /// A shape pair came close. It counts as a collision only once the solver pushes (CCD announces contacts
     /// before they happen, and some never do); see <see cref="CheckPendingContacts"/>.
     /// </summary>
+    /// <remarks>
+    /// Jitter2's BeginCollide: raised inside its Step, on the stepping thread (we step single-threaded, so the main
+    /// one), before the solver. Only bookkeeping is safe: no body, shape or contact may be added or removed and no
+    /// behaviour may run; velocities are the pre-impact ones. Behaviours hear of it after the step (Dispatch).
+    /// </remarks>
     private void OnBeginCollide(Arbiter arb)
     {
         ref var cd = ref arb.Handle.Data;
@@ -46,6 +51,12 @@ public sealed partial class PhysicsWorld
         pendingContacts.Add(key);
     }
 
+    /// <summary>A shape pair parted: a collision it made is released.</summary>
+    /// <remarks>
+    /// Jitter2's EndCollide: raised inside its Step, where <see cref="OnBeginCollide"/> is, with the same limits. The
+    /// arbiter is reused by Jitter2 once this returns, so only its key is kept; removing a body or shape ourselves
+    /// raises no EndCollide, so removal releases its pairs itself.
+    /// </remarks>
     private void OnEndCollide(Arbiter arb)
     {
         var key = arb.Handle.Data.Key;
@@ -66,6 +77,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Runs after every substep: a pending contact that received a normal impulse has really hit.</summary>
+    /// <remarks>
+    /// Called from Jitter2's PostSubStep, inside its Step: it only records events (Dispatch delivers them after the
+    /// step); Jitter2 forbids adding or removing bodies, shapes, constraints or contacts, or changing motion types here.
+    /// </remarks>
     private void CheckPendingContacts()
     {
         for (int i = pendingContacts.Count - 1; i >= 0; i--)

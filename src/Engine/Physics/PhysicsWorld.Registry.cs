@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly ShapeBuilder builder = new();
     private readonly List<RigidBodyShape> shapeBuffer = new();
     private bool topologyDirty;
+    private int removedBodies;
     private int nextColliderId;
 
     internal void Register(RigidBody rb)
@@ -27,8 +28,10 @@ public sealed partial class PhysicsWorld
             return;
         }
         rb.Live = true;
-        if (!rigidBodies.Contains(rb))
+        // A flag, not a search of the list: a level adds thousands of colliders in one frame.
+        if (!rb.Listed)
         {
+            rb.Listed = true;
             rigidBodies.Add(rb);
         }
         bodyOfObject.TryAdd(rb.Object, rb);
@@ -68,8 +71,9 @@ public sealed partial class PhysicsWorld
         {
             c.Id = ++nextColliderId;
         }
-        if (!colliders.Contains(c))
+        if (!c.Listed)
         {
+            c.Listed = true;
             colliders.Add(c);
         }
         topologyDirty = true;
@@ -136,27 +140,36 @@ public sealed partial class PhysicsWorld
         if (topologyDirty)
         {
             topologyDirty = false;
-            for (int i = rigidBodies.Count - 1; i >= 0; i--)
+            // Compacted in one pass each: a destroyed level takes thousands of entries at once.
+            int kept = 0;
+            for (int i = 0; i < rigidBodies.Count; i++)
             {
                 var rb = rigidBodies[i];
-                if (!rb.Live)
+                if (rb.Live)
                 {
-                    if (rb.Body != null)
-                    {
-                        RemoveBody(rb.Body);
-                    }
-                    rigidBodies.RemoveAt(i);
+                    rigidBodies[kept++] = rb;
+                    continue;
                 }
+                if (rb.Body != null)
+                {
+                    RemoveBody(rb.Body);
+                }
+                rb.Listed = false;
             }
-            for (int i = colliders.Count - 1; i >= 0; i--)
+            rigidBodies.RemoveRange(kept, rigidBodies.Count - kept);
+            kept = 0;
+            for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
-                if (!c.Live)
+                if (c.Live)
                 {
-                    Detach(c);
-                    colliders.RemoveAt(i);
+                    colliders[kept++] = c;
+                    continue;
                 }
+                Detach(c);
+                c.Listed = false;
             }
+            colliders.RemoveRange(kept, colliders.Count - kept);
             foreach (var rb in rigidBodies)
             {
                 if (rb.Body == null)
@@ -174,6 +187,12 @@ public sealed partial class PhysicsWorld
                 Detach(c);
                 Attach(c, owner);
             }
+        }
+        if (removedBodies > 0)
+        {
+            removedBodies = 0;
+            bodies.RemoveAll(static b => b.Removed);
+            dynamicBodies.RemoveAll(static b => b.Removed);
         }
     }
 
@@ -286,8 +305,9 @@ public sealed partial class PhysicsWorld
         }
         body.Colliders.Clear();
         world!.Remove(body.Jb);
-        bodies.Remove(body);
-        dynamicBodies.Remove(body);
+        // Taken out of the lists at the end of the topology pass, all at once.
+        body.Removed = true;
+        removedBodies++;
         if (body.Component is { } rb)
         {
             rb.Body = null;
@@ -308,8 +328,10 @@ public sealed partial class PhysicsWorld
     private static void PlaceAtFrame(PhysicsBody body)
     {
         var frame = body.Frame;
+        var m = frame.LocalToWorld;
+        RefuseNonFinite(frame, m);
         var rot = frame.Rotation;
-        body.FrameWorld = frame.LocalToWorld;
+        body.FrameWorld = m;
         body.Jb.Orientation = rot.ToJ();
         body.Jb.Position = (frame.Position + Vector3.Transform(body.Com, rot)).ToJ();
     }
@@ -416,6 +438,9 @@ public sealed partial class PhysicsWorld
             var ext = box.Max - box.Min;
             body.MinExtent = MathF.Min(body.MinExtent, MathF.Min(ext.X, MathF.Min(ext.Y, ext.Z)));
         }
+        // Placed before its shapes go in: moving a body with shapes re-files them in the tree, which costs
+        // a walk over every overlapping proxy (stacked level geometry made building quadratic).
+        PlaceAtFrame(body);
         if (shapeBuffer.Count > 0)
         {
             jb.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
@@ -430,7 +455,6 @@ public sealed partial class PhysicsWorld
         {
             body.ApplyMass(body.Component!.Mass);
         }
-        PlaceAtFrame(body);
         body.Teleported = true;
         shapeBuffer.Clear();
     }

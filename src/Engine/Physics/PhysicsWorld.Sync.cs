@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -10,6 +11,10 @@ public sealed partial class PhysicsWorld
     public const float TeleportDistance = 2f;
 
     private const float TeleportAngle = 1f;
+
+    // A fixed collider this close to its object's pose has arrived: 0.1 mm, 0.006 degrees.
+    private const float ArrivedDistanceSquared = 1e-8f;
+    private const float ArrivedAngle = 1e-4f;
 
     // A body moving more than this share of its smallest extent in one step gets continuous detection.
     private const float CcdShare = 0.25f;
@@ -27,8 +32,23 @@ public sealed partial class PhysicsWorld
         {
             body.Teleported = false;
             var frame = body.Frame;
-            var m = frame.LocalToWorld;
-            bool frameChanged = m != body.FrameWorld;
+            Matrix4x4 m;
+            bool frameChanged;
+            if (body.ChainUnchanged())
+            {
+                m = body.FrameWorld;
+                frameChanged = false;
+            }
+            else
+            {
+                m = frame.LocalToWorld;
+                frameChanged = m != body.FrameWorld;
+                if (frameChanged)
+                {
+                    RefuseNonFinite(frame, m);
+                }
+                body.RecordChain();
+            }
             if (frameChanged && frame.LossyScale != body.BuiltScale)
             {
                 body.ShapesDirty = true;
@@ -80,6 +100,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>A NaN or infinite pose would otherwise fail deep inside Jitter, far from whoever set it.</summary>
+    private static void RefuseNonFinite(SceneObject frame, in Matrix4x4 m)
+    {
+        if (!float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43))
+        {
+            throw new ArgumentException($"physics: '{frame.Name}' was placed at a non-finite pose (position {JitterMath.Format(m.Translation)}); its body cannot follow", nameof(SceneObject.Position));
+        }
+    }
+
     private void RefreshColliders(PhysicsBody body)
     {
         float restitution = 0f;
@@ -125,14 +154,10 @@ public sealed partial class PhysicsWorld
     private void Follow(PhysicsBody body, bool frameChanged)
     {
         var jb = body.Jb;
-        if (body.Component == null && !body.Mover)
+        bool fixedCollider = body.Component == null;
+        if (fixedCollider && !body.Mover && !frameChanged)
         {
-            if (!frameChanged)
-            {
-                return;
-            }
-            body.Mover = true;
-            jb.MotionType = MotionType.Kinematic;
+            return;
         }
         var frame = body.Frame;
         var target = frame.Position;
@@ -141,6 +166,25 @@ public sealed partial class PhysicsWorld
         var rot = jb.Orientation.ToQ();
         var d = target - pos;
         float angle = JitterMath.Angle(rot, targetRot);
+        if (fixedCollider && d.LengthSquared() < ArrivedDistanceSquared && angle < ArrivedAngle)
+        {
+            // Where its object is (within the float noise of a kinematic step): static, or static again. A tween
+            // that holds its value still writes it every frame, which must not keep the collider moving.
+            if (body.Mover)
+            {
+                body.Mover = false;
+                jb.MotionType = MotionType.Static;
+            }
+            return;
+        }
+        if (fixedCollider && !body.Mover)
+        {
+            // Moving, it runs as a kinematic body and carries or pushes what it meets. Re-posing it as a static
+            // body instead costs far more in Jitter 2.13: every move re-files each of its shapes in the tree
+            // (measured on the tilted level 30: 333 us a step against 41 us this way).
+            body.Mover = true;
+            jb.MotionType = MotionType.Kinematic;
+        }
         Vector3 v;
         Vector3 w;
         if (d.Length() > TeleportDistance || angle > TeleportAngle)

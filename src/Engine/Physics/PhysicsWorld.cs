@@ -8,7 +8,8 @@ namespace Engine.Physics;
 /// <summary>
 /// The physics world (Jitter2 inside): fixed 1/60 s steps, sub-stepped, deterministic, single-threaded.
 /// Contacts and trigger overlaps found during a step are dispatched to the behaviours of both objects
-/// right after it, inside <see cref="Step"/> (frame phase 2). Layers are names with a collision matrix.
+/// right after it, inside <see cref="Step"/> (the physics phase of <see cref="Runtime.Frame"/>); what is safe in those
+/// callbacks is told at <see cref="Scene.Behaviour.OnCollision"/>. Layers are names with a collision matrix.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -128,6 +129,26 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Static colliders moving right now as kinematic bodies (to carry or push what touches them).</summary>
+    public int MovingColliderCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in bodies)
+            {
+                if (b.Mover)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Shape pairs the broad phase asked the layer filter about so far.</summary>
+    internal long PairChecks => filters?.PairChecks ?? 0;
+
     /// <summary>Layer names met so far, by index ("Default" first).</summary>
     public IReadOnlyList<string> LayerNames => layers.Names;
 
@@ -157,6 +178,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         accumulator += dt;
         int done = 0;
         while (accumulator >= FixedStepSeconds - 1e-9)
@@ -170,7 +192,11 @@ public sealed partial class PhysicsWorld : IDisposable
             FixedUpdate();
             done++;
         }
+        LastFrameMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
+
+    /// <summary>Milliseconds the last frame's physics phase took: its steps, with our side of them and the contact callbacks.</summary>
+    public double LastFrameMs { get; private set; }
 
     /// <summary>Frees the Jitter world; bodies are gone afterwards.</summary>
     public void Dispose()
@@ -195,6 +221,10 @@ public sealed partial class PhysicsWorld : IDisposable
         filters = new PhysicsFilters(this, w.NarrowPhaseFilter);
         w.NarrowPhaseFilter = filters;
         w.BroadPhaseFilter = filters;
+        // Two fixed colliders never meet: keep such pairs out of the tree's pair list, or overlapping level
+        // geometry costs a pair for every two pieces at build and on every step.
+        filters.TreeInner = w.DynamicTree.Filter;
+        w.DynamicTree.Filter = filters.TreeFilter;
         w.PreSubStep += preSubStep;
         w.PostSubStep += postSubStep;
         world = w;

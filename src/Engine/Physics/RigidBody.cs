@@ -30,6 +30,7 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
     internal bool Live;
+    internal bool Listed;
 
     // Force and torque for the next step (world units), kept here until the body exists.
     internal Vector3 PendingAcceleration;
@@ -44,7 +45,7 @@ public sealed class RigidBody : Component
         get => Jb != null ? Jb.Velocity.ToV() : velocity;
         set
         {
-            velocity = Sanitize(value);
+            velocity = Finite(value, nameof(Velocity));
             if (Jb != null && !isKinematic)
             {
                 Jb.Velocity = (velocity * Body!.LinearMask).ToJ();
@@ -58,7 +59,7 @@ public sealed class RigidBody : Component
         get => Jb != null ? Jb.AngularVelocity.ToV() : angularVelocity;
         set
         {
-            angularVelocity = Sanitize(value);
+            angularVelocity = Finite(value, nameof(AngularVelocity));
             if (Jb != null && !isKinematic)
             {
                 Jb.AngularVelocity = (angularVelocity * Body!.AngularMask).ToJ();
@@ -174,7 +175,7 @@ public sealed class RigidBody : Component
     /// <summary>Adds a force, acceleration, impulse or velocity change at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        force = Sanitize(force);
+        force = Finite(force, "force");
         if (isKinematic || force == Vector3.Zero)
         {
             return;
@@ -200,7 +201,7 @@ public sealed class RigidBody : Component
     /// <summary>Adds a torque (world axes), angular acceleration, angular impulse or angular velocity change.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        torque = Sanitize(torque);
+        torque = Finite(torque, "torque");
         if (isKinematic || torque == Vector3.Zero)
         {
             return;
@@ -239,8 +240,15 @@ public sealed class RigidBody : Component
         PendingAngularAcceleration = Vector3.Zero;
     }
 
-    private static Vector3 Sanitize(Vector3 v) =>
-        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
+    // A NaN or infinity would only surface later as an exception from deep inside the physics engine.
+    private Vector3 Finite(Vector3 v, string what)
+    {
+        if (!JitterMath.IsFinite(v))
+        {
+            throw new ArgumentException($"physics: {what} {JitterMath.Format(v)} given to the body of '{Object.Name}' is not finite", what);
+        }
+        return v;
+    }
 
     protected internal override void OnEnable()
     {

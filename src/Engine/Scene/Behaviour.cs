@@ -28,12 +28,22 @@ public abstract class Behaviour : Component
     protected internal virtual void OnFrame() { }
 
     /// <summary>Physics: this object's body started touching another.</summary>
+    /// <remarks>
+    /// Called on the main thread after the physics step has ended (Jitter2's step is over, its contact events and
+    /// filters are done), once per step, so twice in a frame of two steps. Everything is safe here: moving objects,
+    /// setting velocities, adding or removing bodies and colliders, changing layers, creating or destroying objects,
+    /// starting routines, tweens or scene loads. Body and collider changes reach the physics world at the start of the
+    /// next step; an object destroyed here gets no further callbacks of this step. An exception is logged and the
+    /// other receivers still run.
+    /// </remarks>
     protected internal virtual void OnCollision(Collision collision) { }
 
     /// <summary>Physics: this object entered a trigger volume, or a body entered this trigger. <paramref name="other"/> is the other object.</summary>
+    /// <remarks>Runs where <see cref="OnCollision"/> runs, and the same things are safe in it.</remarks>
     protected internal virtual void OnTrigger(SceneObject other) { }
 
     /// <summary>Physics: this object left a trigger volume (or a body left this trigger).</summary>
+    /// <remarks>Runs where <see cref="OnCollision"/> runs, and the same things are safe in it.</remarks>
     protected internal virtual void OnTriggerExit(SceneObject other) { }
 
     /// <summary>Starts a timed routine. It runs at once up to its first yield.</summary>

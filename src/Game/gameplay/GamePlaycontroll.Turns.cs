@@ -1,6 +1,6 @@
 using Game.platform;
 using System.Collections;
-using Engine.Services;
+using Engine.Services.Device;
 using Engine.Time;
 using Engine.Tweens;
 using Game.actors;

@@ -1,7 +1,7 @@
 using Game.platform;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Device;
 using Engine.UI;
 using Game.actors;
 using Game.gameplay;

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine;
-using Engine.Services;
+using Engine.Services.Ads;
 
 namespace Game.services;
 
@@ -24,6 +24,9 @@ namespace Game.services;
 public sealed record AdsConfig
 {
     public const string FileName = "ads.json";
+
+    /// <summary>Largest <c>ads.json</c> read; a few hundred bytes is usual, so anything near this is not a settings file.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -53,13 +56,23 @@ public sealed record AdsConfig
             return new AdsConfig();
         }
         string path = Path.Combine(dataDir, FileName);
+        if (Directory.Exists(path))
+        {
+            log.Error($"{path}: is a folder; the default ad settings are used");
+            return new AdsConfig();
+        }
         if (!File.Exists(path))
         {
             return new AdsConfig();
         }
         try
         {
-            var config = Parse(File.ReadAllText(path), path, log);
+            if (!TryReadBounded(path, out string text))
+            {
+                log.Error($"{path}: is larger than 1 MB; the default ad settings are used");
+                return new AdsConfig();
+            }
+            var config = Parse(text, path, log);
             log.Info($"Ads: settings read from {path}");
             return config;
         }
@@ -68,6 +81,28 @@ public sealed record AdsConfig
             log.Error(e is AdsConfigException ? $"{e.Message}; the default ad settings are used" : $"{path}: cannot be read ({e.Message}); the default ad settings are used");
             return new AdsConfig();
         }
+    }
+
+    // Reads at most MaxFileBytes: the length on disk is not trusted, so a file that grows while read is caught too.
+    private static bool TryReadBounded(string path, out string text)
+    {
+        using var stream = File.OpenRead(path);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0;
+        int read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+        }
+        if (total > MaxFileBytes)
+        {
+            text = "";
+            return false;
+        }
+        // As File.ReadAllText reads it: a byte order mark picks the encoding and is dropped.
+        using var reader = new StreamReader(new MemoryStream(buffer, 0, total), detectEncodingFromByteOrderMarks: true);
+        text = reader.ReadToEnd();
+        return true;
     }
 
     /// <summary>Parses the text of an <c>ads.json</c>; throws <see cref="AdsConfigException"/> naming <paramref name="file"/> and the member.</summary>

@@ -1,7 +1,7 @@
 using Game.platform;
 using Engine.Input;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Analytics;
 using Game.gameplay;
 using Game.meta;
 
@@ -158,6 +158,7 @@ public sealed class BridgeController : Behaviour
         if (Runtime.Prefs.GetRate() != 1)
         {
             RateRequested?.Invoke();
+            Community("RateGame")?.RateGame();
         }
     }
 
@@ -172,6 +173,7 @@ public sealed class BridgeController : Behaviour
         Runtime.Log.Info("=====Show Facebook Success=====");
         onOpenFBRewarded?.Invoke();
         FacebookRequested?.Invoke();
+        Community("ShowFacebook")?.OpenFacebook();
     }
 
     public void ShowInstagram(Action? onInstaRewarded)
@@ -179,6 +181,7 @@ public sealed class BridgeController : Behaviour
         Runtime.Log.Info("=====Show Instagram Success=====");
         onInstaRewarded?.Invoke();
         InstagramRequested?.Invoke();
+        Community("ShowInstagram")?.OpenInstagram();
     }
 
     public void ShowTwitter(Action? onTwitterRewarded)
@@ -191,6 +194,7 @@ public sealed class BridgeController : Behaviour
     {
         Runtime.Log.Info("=====Show Moregames success!=====");
         MoreGamesRequested?.Invoke();
+        Community("Moregames")?.OpenMoreGames();
     }
 
     public void ShowWebsite() => Runtime.Log.Info("=====Show Website success!=====");
@@ -201,10 +205,20 @@ public sealed class BridgeController : Behaviour
 
     public void CheckTutComplete(int value) => Runtime.Log.Info("=====Tuturial success!=====");
 
-    /// <summary>Raised when a rating is asked for and the store does not suppress it (the rating controller listens).</summary>
+    private CommunityController? Community(string call)
+    {
+        var community = ServiceController.instance?.Communnity;
+        if (community == null)
+        {
+            Runtime.Log.Error($"BridgeController.{call}: no community controller on the service bootstrap");
+        }
+        return community;
+    }
+
+    /// <summary>Raised when a rating is asked for and the stored "Rate" does not suppress it.</summary>
     public event Action? RateRequested;
 
-    /// <summary>Raised after <see cref="ShowFacebook"/> (the community controller opens the page).</summary>
+    /// <summary>Raised after <see cref="ShowFacebook"/>.</summary>
     public event Action? FacebookRequested;
 
     /// <summary>Raised after <see cref="ShowInstagram"/>.</summary>

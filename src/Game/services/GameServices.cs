@@ -1,15 +1,20 @@
 using Game.platform;
 using Engine;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
+using Engine.Services.Device;
+using Engine.Services.Downloads;
+using Engine.Services.Review;
 
 namespace Game.services;
 
 /// <summary>
 /// Puts the outside services into a runtime: the analytics sink (analytics.jsonl in the data folder, in memory without
-/// one) and the local ad network unless the host registered its own, then the service objects that live for the whole
-/// run: the facade, and the bootstrap with the ad wrapper on its child. The boot scene does this; so may a test or a
-/// tool that starts straight in the gameplay scene.
+/// one), the local ad network, the downloads and the review stand-in unless the host registered its own, then the
+/// service objects that live for the whole run: the cross promotion data, the rating controller, the facade, and the
+/// bootstrap with the ad wrapper, the community controller and the social network wrapper on its children. The boot
+/// scene does this; so may a test or a tool that starts straight in the gameplay scene.
 /// </summary>
 public static class GameServices
 {
@@ -42,7 +47,30 @@ public static class GameServices
             runtime.Services.Set(network);
         }
 
-        var bridge = Live(BridgeController.instance);
+        if (runtime.Services.Get<IDownloads>() == null)
+        {
+            runtime.Services.Set<IDownloads>(new HttpDownloads());
+        }
+        if (runtime.Services.Get<IReviewService>() == null)
+        {
+            runtime.Services.Set<IReviewService>(new LocalReviewService());
+        }
+
+        if (Live(CrossPromotionController.instance, runtime) == null)
+        {
+            var crossObj = new SceneObject("CrossPromotionController");
+            crossObj.AddComponent<CrossPromotionController>();
+            Keep(runtime, crossObj);
+        }
+        if (Live(RateController.instance, runtime) == null)
+        {
+            var rateObj = new SceneObject("RateController");
+            rateObj.AddComponent<RateController>();
+            rateObj.AddComponent<AppTrackingTransparencyController>();
+            Keep(runtime, rateObj);
+        }
+
+        var bridge = Live(BridgeController.instance, runtime);
         if (bridge == null)
         {
             var bridgeObj = new SceneObject("BridgeController");
@@ -50,7 +78,7 @@ public static class GameServices
             Keep(runtime, bridgeObj);
         }
 
-        var bootstrap = Live(ServiceController.instance);
+        var bootstrap = Live(ServiceController.instance, runtime);
         MaxController? max;
         if (bootstrap == null)
         {
@@ -63,6 +91,12 @@ public static class GameServices
             max.isTestMediation = config.TestMediation;
             max.Network = network;
             max.startGameLoad = loadGameWhenStarted;
+            var communityObj = new SceneObject("CommunityController");
+            communityObj.SetParent(root, false);
+            communityObj.AddComponent<CommunityController>();
+            var facebookObj = new SceneObject("FacebookController");
+            facebookObj.SetParent(root, false);
+            facebookObj.AddComponent<FacebookController>();
             root.AddComponent<VibrationShake>();
             bootstrap = root.AddComponent<ServiceController>();
             Keep(runtime, root);
@@ -78,6 +112,7 @@ public static class GameServices
     // would otherwise stay registered with the scene it left and never get its frames.
     private static void Keep(Runtime runtime, SceneObject root) => runtime.Persistent.Add(root);
 
-    private static T? Live<T>(T? c) where T : Component =>
-        c != null && c.IsAttached && !c.Object.Destroyed && c.RuntimeOrNull != null ? c : null;
+    // An instance left over from another runtime (an earlier test) does not count.
+    private static T? Live<T>(T? c, Runtime runtime) where T : Component =>
+        c != null && c.IsAttached && !c.Object.Destroyed && c.RuntimeOrNull == runtime ? c : null;
 }

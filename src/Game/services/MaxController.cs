@@ -1,7 +1,8 @@
 using Game.platform;
 using System.Globalization;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
 using Game.meta;
 
 namespace Game.services;

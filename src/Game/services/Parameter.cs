@@ -1,5 +1,5 @@
 using Game.platform;
-using Engine.Services;
+using Engine.Services.Analytics;
 
 namespace Game.services;
 

@@ -2,7 +2,7 @@ using Game.platform;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Device;
 
 namespace Game.services;
 

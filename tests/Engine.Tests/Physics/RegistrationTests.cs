@@ -87,4 +87,33 @@ public class RegistrationTests
         bed.Frames(60);
         Assert.Equal(3f, o.Position.Z, 3);
     }
+
+    [Fact]
+    public void ThousandsOfStackedFixedColliders_JoinAndLeaveInLinearWork()
+    {
+        // Three thousand boxes on one spot: every two overlap. Two fixed colliders never meet, so none of those
+        // 4.5 million pairs may reach the pair filter; only the ball's pairs with the boxes do.
+        const int count = 3000;
+        var bed = new PhysicsBed();
+        var pile = new SceneObject("Pile");
+        for (int i = 0; i < count; i++)
+        {
+            var o = new SceneObject($"Box{i}") { LocalPosition = new Vector3(0f, 0.25f, 0f) };
+            o.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+            o.SetParent(pile, false);
+        }
+        bed.Scene.Add(pile);
+        var ball = bed.Ball(new Vector3(0f, 1f, 0f));
+        const int steps = 30;
+        bed.Frames(steps);
+        Assert.Equal(count + 1, bed.World.BodyCount);
+        Assert.NotEmpty(PhysicsBed.Recorder(ball).Collisions);
+        Assert.InRange(bed.World.PairChecks, 1, 4L * count * steps);
+
+        pile.SetActive(false);
+        bed.Frames(1);
+        Assert.Equal(1, bed.World.BodyCount);
+        bed.Frames(60);
+        Assert.True(ball.Object.Position.Y < 0f, "the ball falls once the pile is gone");
+    }
 }

@@ -1,22 +1,62 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.Time;
+using Engine.UI;
 
 namespace Engine.Tests.Scene;
 
 public class FrameOrderTests
 {
+    // A press at the screen's centre on the first frame, noted as it is sampled.
     private sealed class RecordingSource : IInputSource
     {
         private readonly List<string> log;
+        private readonly ScriptedInput press = new ScriptedInput { ScreenSize = new Vector2(1080f, 1920f) }.Press(new Vector2(540f, 960f));
 
         public RecordingSource(List<string> log) => this.log = log;
 
-        public void Sample(InputFrame frame) => log.Add("input");
+        public void Sample(InputFrame frame)
+        {
+            press.Sample(frame);
+            log.Add("input");
+        }
+    }
+
+    private sealed class PointerDownProbe : Component, IUiPointerDownHandler
+    {
+        public List<string>? Log;
+
+        public void PointerDown(Vector2 position) => Log!.Add("interface");
+    }
+
+    private sealed class RecordingAudio : IAudioBackend
+    {
+        private readonly List<string> log;
+
+        public RecordingAudio(List<string> log) => this.log = log;
+
+        public string Name => "recording";
+
+        public bool IsAudible => false;
+
+        public int Load(string source, AudioClip clip) => 0;
+
+        public void Play(int voice, bool loop) { }
+
+        public void Stop(int voice) { }
+
+        public void SetVolume(int voice, float volume) { }
+
+        public bool IsPlaying(int voice) => false;
+
+        public void Update() => log.Add("audio");
+
+        public void Dispose() { }
     }
 
     private sealed class Probe : Behaviour
@@ -89,12 +129,29 @@ public class FrameOrderTests
         box.IsTrigger = true;
         volume.AddComponent(new Probe(log, victim));
         host.Runtime.Tweens.To(() => 0f, _ => { }, 1f, 5f).OnUpdate(() => log.Add("tween"));
+        // A full-screen panel under the press.
+        host.Runtime.Ui.ScreenSize = new Vector2(1080f, 1920f);
+        var canvas = scene.Create("canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("panel");
+        panel.SetParent(canvas, false);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>();
+        panel.AddComponent<PointerDownProbe>().Log = log;
+        // A scene load that is ready at the end of this frame.
+        host.Runtime.Scenes.Register(2, "next", _ => log.Add("scene-load"));
+        host.Runtime.Scenes.LoadFrames = 1;
+        host.Runtime.Scenes.LoadAsync(2);
+        host.Runtime.Audio.Backend = new RecordingAudio(log);
+        log.Clear();
 
         host.Frame();
 
         Assert.Equal(
-            new[] { "input", "physics", "first-frame", "frame", "routine", "tween", "delayed", "destroy" },
+            new[] { "input", "interface", "physics", "first-frame", "frame", "routine", "tween", "delayed", "destroy", "scene-load", "audio" },
             log);
         Assert.True(victim.Destroyed);
+        Assert.Equal("next", host.Runtime.ActiveScene.Name);
     }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine.Services;
+using Engine.Services.Device;
 
 namespace Engine.Tests.Services;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Engine.Services;
+using Engine.Services.Analytics;
 
 namespace Engine.Tests.Services;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
-using Engine.Services;
+using Engine.Services.Ads;
 using Engine.UI;
 
 namespace Engine.Tests.Services;

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Device;
 using Game.gameplay;
 using Game.Scenes;
 using Game.services;
@@ -148,8 +148,8 @@ internal sealed class GameWorld
     /// <summary>Plays any full-window advertisement to its end and closes it (the rewarded one grants its reward).</summary>
     public void FinishAds(float maxSeconds = 30f)
     {
-        var ads = (Engine.Services.LocalAdNetwork)Services.Network;
-        Assert.True(Host.RunUntil(() => !ads.IsShowingFullscreen || ads.CanClose && (ads.ShowingFormat != Engine.Services.AdFormat.Rewarded || ads.RewardGranted), maxSeconds));
+        var ads = (Engine.Services.Ads.LocalAdNetwork)Services.Network;
+        Assert.True(Host.RunUntil(() => !ads.IsShowingFullscreen || ads.CanClose && (ads.ShowingFormat != Engine.Services.Ads.AdFormat.Rewarded || ads.RewardGranted), maxSeconds));
         if (ads.IsShowingFullscreen)
         {
             ads.CloseFullscreen();

@@ -2,7 +2,7 @@ using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
-using Engine.Services;
+using Engine.Services.Device;
 using Game.bot;
 using Game.gameplay;
 using Game.meta;

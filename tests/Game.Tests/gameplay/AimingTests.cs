@@ -57,6 +57,37 @@ public class AimingTests
     }
 
     [Fact]
+    public void Tilt_MovesTheFixedColliders_WhichAreStaticAgainWhileItIsHeldAndAfterItEnds()
+    {
+        var w = GameWorld.Start(level: 1);
+        var physics = w.R.Physics;
+        Assert.Equal(0, physics.MovingColliderCount);
+        w.Pointer.Press(GameWorld.PressPoint);
+        float ppu = GameWorld.Screen.Y / w.R.Input.ScreenWorldHeight;
+        int movingMost = 0;
+        for (int i = 1; i <= 20; i++)
+        {
+            w.Pointer.MoveTo(GameWorld.PressPoint + new Vector2(0.04f * i * ppu, 0.3f * ppu), 1);
+            w.Host.Frame();
+            movingMost = Math.Max(movingMost, physics.MovingColliderCount);
+        }
+        // The play field really turned, carrying its colliders...
+        Assert.True(movingMost > 0);
+        // ...and a tilt held still (a new tween to the same angle every frame) leaves them static.
+        w.Host.Frames(10);
+        Assert.Equal(20f, MathUtil.Wrap180(w.Gp.GamePlay.EulerAngles.Z), 2);
+        Assert.Equal(0, physics.MovingColliderCount);
+
+        // Released: the throw's first contact turns the field back level over 1 s; then all are static.
+        w.Pointer.Release();
+        w.Host.Frame();
+        w.UntilFirstContact();
+        w.Host.Seconds(1.2f);
+        Assert.Equal(0f, MathUtil.Wrap180(w.Gp.GamePlay.EulerAngles.Z), 2);
+        Assert.Equal(0, physics.MovingColliderCount);
+    }
+
+    [Fact]
     public void Drag_BeyondTheTiltLimit_KeepsTheLastTilt()
     {
         var w = GameWorld.Start(level: 1);

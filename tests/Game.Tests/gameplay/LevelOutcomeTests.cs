@@ -1,6 +1,6 @@
 using Game.platform;
 using System.Numerics;
-using Engine.Services;
+using Engine.Services.Analytics;
 using Game.gameplay;
 using Game.Tests.Scenes;
 

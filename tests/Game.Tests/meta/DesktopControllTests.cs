@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Services;
+using Engine.Services.Device;
 using Game.bot;
 using Game.meta;
 using Game.Scenes;

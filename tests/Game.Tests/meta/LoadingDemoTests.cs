@@ -1,7 +1,8 @@
 using Game.platform;
 using Engine;
 using Engine.Hosting;
-using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Services.Device;
 using Game.gameplay;
 using Game.meta;
 using Game.Scenes;

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Device;
 using Engine.UI;
 using Game.gameplay;
 using Game.meta;

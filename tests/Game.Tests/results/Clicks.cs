@@ -1,7 +1,7 @@
 using Game.platform;
 using System.Numerics;
 using Engine.Scene;
-using Engine.Services;
+using Engine.Services.Ads;
 using Engine.UI;
 using Game.Tests.Scenes;
 

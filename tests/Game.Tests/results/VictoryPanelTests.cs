@@ -1,4 +1,4 @@
-using Engine.Services;
+using Engine.Services.Ads;
 using Game.meta;
 using Game.platform;
 using Game.results;

@@ -2,7 +2,9 @@ using Game.platform;
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;
-using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
+using Engine.Services.Device;
 using Game.services;
 
 namespace Game.Tests.services;
@@ -63,6 +65,29 @@ public sealed class AdsConfigTests : IDisposable
         Assert.Equal(new AdsConfig(), c);
         var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
         Assert.StartsWith(path + ": " + member, error.Text);
+    }
+
+    public static TheoryData<string, Action<string>> UnreadableFiles => new()
+    {
+        { "is a folder", path => Directory.CreateDirectory(path) },
+        // Valid JSON, just too much of it: a blank run after a good object.
+        { "is larger than 1 MB", path => File.WriteAllText(path, "{ \"sdkKey\": \"a\" }" + new string(' ', AdsConfig.MaxFileBytes)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void Load_FolderOrOversizedFile_IsRefusedInOneLineAndGivesTheDefaults(string problem, Action<string> make)
+    {
+        string path = Path.Combine(dir, AdsConfig.FileName);
+        make(path);
+        var log = new Logger();
+
+        var c = AdsConfig.Load(dir, log);
+
+        Assert.Equal(new AdsConfig(), c);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Equal($"{path}: {problem}; the default ad settings are used", line.Text);
     }
 
     [Fact]

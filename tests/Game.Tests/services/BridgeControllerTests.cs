@@ -1,6 +1,6 @@
 using Game.platform;
 using Engine.Input;
-using Engine.Services;
+using Engine.Services.Analytics;
 using Game.meta;
 using Game.services;
 

@@ -1,5 +1,6 @@
 using Game.platform;
-using Engine.Services;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
 using Game.meta;
 
 namespace Game.Tests.services;

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     private static readonly string[] Flags =
     [
         "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--bot", "--levels", "--challenge",
-        "--aim-noise", "--tries", "--collect", "--on-loss", "--dev-keys", "--bench",
+        "--aim-noise", "--tries", "--collect", "--on-loss", "--dev-keys", "--bench", "--remote-config",
     ];
 
     [Theory]
@@ -23,11 +23,17 @@ public sealed class CommandLineTests
     [InlineData("--levels 5-2", "--levels: '5-2': the last level comes before the first")]
     [InlineData("--levels 0-3", "--levels: '0-3': levels start at 1")]
     [InlineData("--challenge 2-x", "--challenge: '2-x' is not a level range")]
+    [InlineData("--levels 1-2147483647", "--levels: '1-2147483647': levels go up to 100000")]
+    [InlineData("--challenge 99999-100001", "--challenge: '99999-100001': levels go up to 100000")]
+    [InlineData("--levels 2147483648", "--levels: '2147483648' is not a level range")]
     [InlineData("--collect x3", "Argument 'x3' not recognized")]
     [InlineData("--on-loss quit", "Argument 'quit' not recognized")]
     [InlineData("--tries 0", "--tries must be at least 1 (got 0)")]
     [InlineData("--aim-noise -0.5", "--aim-noise must not be negative")]
     [InlineData("--aim-noise NaN", "--aim-noise: 'NaN' is not a number")]
+    [InlineData("--aim-noise 1e30", "--aim-noise must be at most 1 world unit (got 1e30)")]
+    [InlineData("--aim-noise 1e6", "--aim-noise must be at most 1 world unit (got 1e6)")]
+    [InlineData("--aim-noise 1.01", "--aim-noise must be at most 1 world unit (got 1.01)")]
     [InlineData("--headless", "--headless runs without end")]
     [InlineData("--headless --frames 3 --screenshot x.png", "--screenshot needs the window")]
     public void BadFlagOrValue_PrintsTheErrorAndTheUsage_AndExitsTwoWithoutStarting(string args, string message)
@@ -60,6 +66,9 @@ public sealed class CommandLineTests
         }
         Assert.Contains("<plain|x5>", r.Output);
         Assert.Contains("<continue|restart>", r.Output);
+        // The limits a value is refused above.
+        Assert.Contains("A-B, 1 <= A <= B <= 100000", r.Output);
+        Assert.Contains("0 to 1", r.Output);
     }
 
     [Fact]

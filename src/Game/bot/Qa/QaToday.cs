@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Services;
+using Engine.Services.Device;
 
 namespace Game.bot.Qa;
 

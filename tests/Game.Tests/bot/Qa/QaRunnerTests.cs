@@ -1,5 +1,5 @@
 using Engine.Hosting;
-using Engine.Services;
+using Engine.Services.Device;
 using Game.bot;
 using Game.bot.Qa;
 using Game.meta;

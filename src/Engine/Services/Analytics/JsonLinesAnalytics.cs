@@ -1,0 +1,181 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
+
+namespace Engine.Services.Analytics;
+
+/// <summary>
+/// Analytics written to a file, one JSON object a line: <c>{"time":..., "event":name, "parameters":{...}}</c> for events
+/// and <c>{"time":..., "user_property":name, "value":text}</c> for user properties; the time is local, with its offset.
+/// Each call appends and flushes its line, so a crash loses nothing already sent. A line that cannot be written (disk
+/// full, folder gone) is kept and written before the next one; the first such failure logs one warning.
+/// </summary>
+public sealed class JsonLinesAnalytics : IAnalytics
+{
+    /// <summary>The file's name inside the data folder.</summary>
+    public const string FileName = "analytics.jsonl";
+
+    // A run that cannot write for a long time keeps at most this many lines in memory.
+    private const int MaxPending = 10_000;
+
+    // A log file, not a web page: keep "+", quotes and non-ASCII letters readable.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly Func<DateTime> clock;
+    private readonly Logger log;
+    private readonly List<string> pending = new();
+    // Reused for every line and every write: an event during play should cost its line and little else.
+    private readonly ArrayBufferWriter<byte> lineBytes = new();
+    private Utf8JsonWriter? lineWriter;
+    private byte[] fileBytes = Array.Empty<byte>();
+    private bool failing;
+
+    /// <summary>Makes the sink writing to <paramref name="path"/>; <paramref name="clock"/> gives the local time of each call.</summary>
+    public JsonLinesAnalytics(string path, Logger log, Func<DateTime>? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = path;
+        this.log = log;
+        this.clock = clock ?? (() => DateTime.Now);
+    }
+
+    /// <summary>The sink for <see cref="FileName"/> in <paramref name="dataDir"/>.</summary>
+    public static JsonLinesAnalytics InFolder(string dataDir, Logger log, Func<DateTime>? clock = null) =>
+        new(Path.Combine(dataDir, FileName), log, clock);
+
+    /// <summary>Full path of the file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Lines not written yet because the file could not be written.</summary>
+    public int PendingCount => pending.Count;
+
+    /// <inheritdoc/>
+    public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
+
+    /// <inheritdoc/>
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(parameters);
+        Append(Line(w =>
+        {
+            w.WriteString("event", name);
+            w.WriteStartObject("parameters");
+            foreach (var p in parameters)
+            {
+                switch (p.Kind)
+                {
+                    case AnalyticsValueKind.Integer:
+                        w.WriteNumber(p.Name, p.IntegerValue);
+                        break;
+                    case AnalyticsValueKind.Double when double.IsFinite(p.DoubleValue):
+                        w.WriteNumber(p.Name, p.DoubleValue);
+                        break;
+                    case AnalyticsValueKind.Double:
+                        // JSON has no NaN or infinity; keep the value readable rather than drop the event.
+                        w.WriteString(p.Name, p.ValueText);
+                        break;
+                    default:
+                        w.WriteString(p.Name, p.TextValue);
+                        break;
+                }
+            }
+            w.WriteEndObject();
+        }));
+    }
+
+    /// <inheritdoc/>
+    public void SetUserProperty(string name, string value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Append(Line(w =>
+        {
+            w.WriteString("user_property", name);
+            w.WriteString("value", value ?? "");
+        }));
+    }
+
+    private string Line(Action<Utf8JsonWriter> body)
+    {
+        lineBytes.ResetWrittenCount();
+        var w = lineWriter ??= new Utf8JsonWriter(lineBytes, WriterOptions);
+        w.Reset(lineBytes);
+        w.WriteStartObject();
+        var now = clock();
+        var local = now.Kind == DateTimeKind.Utc ? now.ToLocalTime() : DateTime.SpecifyKind(now, DateTimeKind.Local);
+        w.WriteString("time", new DateTimeOffset(local).ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
+        body(w);
+        w.WriteEndObject();
+        w.Flush();
+        return Encoding.UTF8.GetString(lineBytes.WrittenSpan);
+    }
+
+    private void Append(string line)
+    {
+        pending.Add(line);
+        if (pending.Count > MaxPending)
+        {
+            pending.RemoveAt(0);
+        }
+        try
+        {
+            int length = 0;
+            foreach (var l in pending)
+            {
+                length += Encoding.UTF8.GetByteCount(l) + 1;
+            }
+            if (fileBytes.Length < length)
+            {
+                fileBytes = new byte[Math.Max(length, 2 * fileBytes.Length)];
+            }
+            int n = 0;
+            foreach (var l in pending)
+            {
+                n += Encoding.UTF8.GetBytes(l, fileBytes.AsSpan(n));
+                fileBytes[n++] = (byte)'\n';
+            }
+            WriteToFile(fileBytes.AsSpan(0, n));
+            pending.Clear();
+            if (failing)
+            {
+                failing = false;
+                log.Info($"Analytics: {FilePath} is writable again");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!failing)
+            {
+                failing = true;
+                log.Warning($"Analytics: cannot write {FilePath} ({e.Message}); events are kept and written once it works");
+            }
+        }
+    }
+
+    // Unbuffered: the whole text goes in one write. The folder is made when it is missing (first write, or gone since).
+    private void WriteToFile(ReadOnlySpan<byte> bytes)
+    {
+        SafeFileHandle handle;
+        try
+        {
+            handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (string.IsNullOrEmpty(dir))
+            {
+                throw;
+            }
+            Directory.CreateDirectory(dir);
+            handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        using (handle)
+        {
+            RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
+        }
+    }
+}

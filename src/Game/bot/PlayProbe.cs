@@ -1,0 +1,160 @@
+using Game.platform;
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Scene;
+using Game.gameplay;
+
+namespace Game.bot;
+
+/// <summary>
+/// Watches a bot run frame by frame for the play figures of --bench: the time of each level build, the bytes a frame
+/// of steady play allocates, and how far the ball's flight strays from the preview dots of the first throw of each
+/// level before the ball first touches anything.
+/// </summary>
+public sealed class PlayProbe
+{
+    // A build's own frame and the settling after it are not steady play.
+    private const int SettleFrames = 90;
+
+    private readonly HeadlessHost host;
+    private readonly List<double> buildMs = new();
+    private readonly List<(Vector3 Dot, float Time)> dots = new();
+    private readonly List<(float Time, Vector3 Position)> flight = new();
+    private SceneObject? builtLevel;
+    private long builtAt = long.MinValue;
+    private long steadyFrames;
+    private long steadyBytes;
+    private SceneObject? measuredLevel;
+    private SceneObject? lastBallParent;
+    private FlightContact? contact;
+    private float flightTime = -1f;
+
+    public PlayProbe(HeadlessHost host) => this.host = host;
+
+    /// <summary>Largest preview-dot error seen so far, in centimetres.</summary>
+    public double ArcErrorCm { get; private set; }
+
+    /// <summary>Throws whose flight was compared with their dots.</summary>
+    public int ThrowsMeasured { get; private set; }
+
+    /// <summary>Median time of a level build, in milliseconds.</summary>
+    public double LevelBuildMs => FrameStats.Median(buildMs);
+
+    /// <summary>Slowest level build, in milliseconds.</summary>
+    public double LevelBuildMaxMs => buildMs.Count == 0 ? 0d : buildMs.Max();
+
+    /// <summary>Mean bytes allocated by a frame of steady play (aiming and flight, no build, no panel).</summary>
+    public double SteadyAllocBytesPerFrame => steadyFrames == 0 ? 0d : steadyBytes / (double)steadyFrames;
+
+    /// <summary>Runs one frame, measured; returns its time in milliseconds.</summary>
+    public double Frame()
+    {
+        var gp = GamePlaycontroll.Instance;
+        bool steady = gp != null && IsSteady(gp);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        host.Frame();
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gp = GamePlaycontroll.Instance;
+        if (gp == null || gp.Object.Destroyed)
+        {
+            return ms;
+        }
+        if (gp.CurrentLevel != null && !ReferenceEquals(gp.CurrentLevel, builtLevel))
+        {
+            builtLevel = gp.CurrentLevel;
+            builtAt = host.Runtime.Clock.FrameCount;
+            buildMs.Add(ms);
+        }
+        else if (steady && IsSteady(gp))
+        {
+            steadyFrames++;
+            steadyBytes += bytes;
+        }
+        WatchFlight(gp);
+        return ms;
+    }
+
+    private bool IsSteady(GamePlaycontroll gp) =>
+        gp.CurrentLevel != null
+        && host.Runtime.Clock.FrameCount - builtAt > SettleFrames
+        && !gp.LoadPanel.ActiveSelf && !gp.VictoryPanel.ActiveSelf && !gp.LostPanel.ActiveSelf && !gp.GiftPanel.ActiveSelf;
+
+    private void WatchFlight(GamePlaycontroll gp)
+    {
+        var player = PlayerControll.Intance;
+        var ball = host.Runtime.ActiveScene.FindWithTag(Tags.Ball);
+        if (player == null || ball == null)
+        {
+            return;
+        }
+        var pool = ball.Parent;
+        bool launched = pool != null && pool.Name == "Pool" && !ReferenceEquals(pool, lastBallParent);
+        lastBallParent = pool;
+        if (flightTime >= 0f)
+        {
+            if (contact!.Touched || gp.CurrentLevel != measuredLevel)
+            {
+                FinishFlight();
+            }
+            else
+            {
+                flightTime += host.Runtime.Clock.DeltaTime;
+                flight.Add((flightTime, ball.Position));
+            }
+            return;
+        }
+        if (!launched || gp.CurrentLevel == null || ReferenceEquals(gp.CurrentLevel, measuredLevel))
+        {
+            return;
+        }
+        // The launch frame: the dots still stand where the last drag put them.
+        measuredLevel = gp.CurrentLevel;
+        dots.Clear();
+        flight.Clear();
+        for (int i = 0; i < player.DotsList.Count; i++)
+        {
+            dots.Add((player.DotsList[i].Position, (i + 1) / (float)player.lineSegment * player.Data.timeToTarget));
+        }
+        contact = ball.GetComponent<FlightContact>() ?? ball.AddComponent<FlightContact>();
+        contact.Touched = false;
+        flightTime = 0f;
+        flight.Add((0f, ball.Position));
+    }
+
+    private void FinishFlight()
+    {
+        flightTime = -1f;
+        if (flight.Count < 2)
+        {
+            return;
+        }
+        ThrowsMeasured++;
+        foreach (var (dot, t) in dots)
+        {
+            if (t > flight[^1].Time)
+            {
+                break;
+            }
+            int k = flight.FindIndex(f => f.Time >= t);
+            var b = flight[k];
+            var a = k > 0 ? flight[k - 1] : b;
+            float span = b.Time - a.Time;
+            var at = span > 0f ? Vector3.Lerp(a.Position, b.Position, (t - a.Time) / span) : b.Position;
+            ArcErrorCm = Math.Max(ArcErrorCm, Vector3.Distance(at, dot) * 100.0);
+        }
+    }
+
+    /// <summary>Marks the ball's first touch of anything after its launch.</summary>
+    public sealed class FlightContact : Behaviour
+    {
+        public bool Touched;
+
+        protected override void OnCollision(Collision collision) => Touched = true;
+
+        protected override void OnTrigger(SceneObject other) => Touched = true;
+    }
+}

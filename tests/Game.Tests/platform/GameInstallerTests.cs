@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Services.Device;
+using Game.gameplay;
+using Game.platform;
+using Game.Scenes;
+using Game.services;
+using Game.Tests.Scenes;
+
+namespace Game.Tests.platform;
+
+public sealed class GameInstallerTests
+{
+    private static HeadlessHost NewHost()
+    {
+        // Services of an earlier test's runtime must not count as this one's.
+        BridgeController.instance = null!;
+        ServiceController.instance = null!;
+        return new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 7 });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Install_PutsTheGivenDeviceTheDeveloperOptionsAndEverySound(bool devKeys)
+    {
+        var host = NewHost();
+        var device = new TestDevice();
+
+        var installed = GameInstaller.Install(host.Runtime, new GameSetup { DevKeys = devKeys, Device = device });
+
+        Assert.Same(device, installed);
+        Assert.Same(device, host.Runtime.Services.Get<IDevice>());
+        Assert.Equal(devKeys, host.Runtime.Services.Require<DeveloperOptions>().DevKeys);
+        Assert.Equal(GameSounds.Names, host.Runtime.Audio.Sources.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void Install_WithoutADevice_GivesTheDesktopsSizedByTheInput()
+    {
+        var host = NewHost();
+        host.Runtime.Input.ScreenSize = new System.Numerics.Vector2(540f, 960f);
+
+        var device = GameInstaller.Install(host.Runtime, new GameSetup());
+
+        Assert.IsType<DesktopDevice>(device);
+        Assert.Same(device, host.Runtime.Services.Get<IDevice>());
+        Assert.Equal(new System.Numerics.Vector2(540f, 960f), device.ScreenSize);
+    }
+
+    [Fact]
+    public void Start_BootsTheServicesAndReachesTheGameplayScene()
+    {
+        var host = NewHost();
+        GameInstaller.Install(host.Runtime, new GameSetup { Device = new TestDevice() });
+
+        GameInstaller.Start(host.Runtime);
+
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.BuildIndex == GameScenes.Gameplay && GamePlaycontroll.Instance?.CurrentLevel != null, 10f));
+        Assert.Same(host.Runtime, GamePlaycontroll.Instance!.Object.Scene!.Runtime);
+        Assert.NotNull(ServiceController.instance);
+    }
+}

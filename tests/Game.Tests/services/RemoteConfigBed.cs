@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Engine;
+using Engine.Services.RemoteConfig;
+using Game.meta;
+using Game.services;
+
+namespace Game.Tests.services;
+
+/// <summary>The service bed with a chosen remote configuration source, and helpers to wait for its fetch.</summary>
+internal static class RemoteConfigBed
+{
+    /// <summary>Keys a configuration record writes.</summary>
+    public static readonly string[] RecordKeys =
+    [
+        PlayerPrefsKeys.TimeShowAdDefault, PlayerPrefsKeys.OpenAdsOnAwake, PlayerPrefsKeys.CanShowAdsAOA,
+        PlayerPrefsKeys.EnableVideoOnStart, PlayerPrefsKeys.EnableVideoOnEndgame, PlayerPrefsKeys.EnableIconOnMenu,
+        PlayerPrefsKeys.EnableBannerOnSetting, PlayerPrefsKeys.EnableBannerOnEndGame,
+    ];
+
+    public static ServiceBed Start(IRemoteConfig remote, Action<Runtime>? setup = null) =>
+        ServiceBed.Start(waitLoaded: false, setup: r =>
+        {
+            r.Services.Set(remote);
+            setup?.Invoke(r);
+        });
+
+    /// <summary>
+    /// Steps frames until the fetch and its continuation ended (wall-clock bound), then two more so the hand-over is
+    /// applied. Returns the frames stepped while the fetch was out.
+    /// </summary>
+    public static long RunUntilFetched(ServiceBed bed, double maxWallSeconds = 20)
+    {
+        var task = bed.S.Bootstrap.FetchTask;
+        Assert.NotNull(task);
+        long start = bed.R.Clock.FrameCount;
+        var watch = Stopwatch.StartNew();
+        while (!task!.IsCompleted)
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < maxWallSeconds, "the fetch did not end");
+            bed.Host.Frame();
+            Thread.Sleep(1);
+        }
+        long during = bed.R.Clock.FrameCount - start;
+        bed.Host.Frames(2);
+        return during;
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds: real downloads take wall-clock time, not game time.</summary>
+    public static bool RunUntil(ServiceBed bed, Func<bool> condition, double maxWallSeconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > maxWallSeconds)
+            {
+                return false;
+            }
+            bed.Host.Frame();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>A configuration document whose "mobile_ads_android" holds <paramref name="record"/> as text.</summary>
+    public static string Document(string record) => JsonSerializer.Serialize(new Dictionary<string, string> { ["mobile_ads_android"] = record });
+
+    /// <summary>A document holding the record made of <paramref name="fields"/>.</summary>
+    public static string Document(object fields) => Document(JsonSerializer.Serialize(fields));
+
+    /// <summary>The record keys' stored values, as one comparable text.</summary>
+    public static string Snapshot(Runtime r) => string.Join("|", RecordKeys.Select(k => r.Prefs.HasKey(k) ? k + "=" + r.Prefs.GetString(k, "") + r.Prefs.GetInt(k, -99) + r.Prefs.GetFloat(k, -99f) : k + " absent"));
+
+    public static int Lines(Runtime r, string line) => r.Log.Lines.Count(l => l.Text == line);
+
+    public static bool HasLineStarting(Runtime r, string start) => r.Log.Lines.Any(l => l.Text.StartsWith(start, StringComparison.Ordinal));
+}
