@@ -170,7 +170,8 @@ public sealed class WindowHost : IDisposable
         }
         dt = MathF.Min(dt, Options.MaxFrameTime > 0f ? Options.MaxFrameTime : 0.1f);
         PublishScreenSize();
-        State.Focused = RL.IsWindowFocused();
+        // Scripted input (the bot, a QA script) plays on whichever window has the focus: only a player's game pauses.
+        State.Focused = RL.IsWindowFocused() || Runtime.Input.Source is not RaylibInputSource;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Runtime.Frame(dt);
         LastSimMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
