@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Input;
-using Engine.Prefs;
 using Engine.UI;
 
 namespace Game.bot.Qa;
