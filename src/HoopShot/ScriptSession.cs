@@ -39,6 +39,11 @@ public sealed class ScriptSession : IQaWindow
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;
+        // A script's "today" moves the date: a clock that can be set, in before anything reads it.
+        if (runtime.Services.Get<Engine.Services.Clock.ILocalClock>() is { } clock and not Engine.Services.Clock.SettableLocalClock)
+        {
+            runtime.Services.Set<Engine.Services.Clock.ILocalClock>(new Engine.Services.Clock.SettableLocalClock(clock.Now));
+        }
         runner = script == null ? null : new QaRunner(runtime, input, script, output, inWindow ? this : null, seed);
     }
 

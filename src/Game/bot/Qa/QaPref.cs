@@ -80,36 +80,16 @@ public sealed record QaPref(string Name, PrefKind Kind, object Default)
         var keys = new Dictionary<string, QaPref>(StringComparer.Ordinal);
         foreach (var field in typeof(PlayerPrefsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
-            var type = field.FieldType;
-            if (!type.IsGenericType || type.GetGenericTypeDefinition().Name != "PrefKey`1" || field.GetValue(null) is not { } key)
+            QaPref? pref = field.GetValue(null) switch
             {
-                continue;
-            }
-            string name = (string)type.GetProperty("Name")!.GetValue(key)!;
-            var kind = (PrefKind)type.GetProperty("Kind")!.GetValue(key)!;
-            object def = type.GetProperty("Default")!.GetValue(key)!;
-            keys[name] = new QaPref(name, kind, def);
-        }
-        if (keys.Count == 0)
-        {
-            // Keys declared as plain names: the kind is the return type of the key's typed getter, and the default is
-            // what that getter reads from an empty store.
-            var empty = new MemoryPrefs();
-            foreach (var field in typeof(PlayerPrefsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+                PrefKey<int> k => new QaPref(k.Name, k.Kind, k.Default),
+                PrefKey<float> k => new QaPref(k.Name, k.Kind, k.Default),
+                PrefKey<string> k => new QaPref(k.Name, k.Kind, k.Default),
+                _ => null,
+            };
+            if (pref != null)
             {
-                if (!field.IsLiteral || field.GetValue(null) is not string name)
-                {
-                    continue;
-                }
-                var getter = typeof(PlayerPrefsKeys).GetMethods(BindingFlags.Public | BindingFlags.Static).FirstOrDefault(m =>
-                    string.Equals(m.Name, "Get" + field.Name.Replace("_", ""), StringComparison.OrdinalIgnoreCase)
-                    && m.GetParameters().Length == 1 && m.GetParameters()[0].ParameterType == typeof(IPrefs));
-                var kind = getter?.ReturnType == typeof(int) ? PrefKind.Int : getter?.ReturnType == typeof(float) ? PrefKind.Float
-                    : getter?.ReturnType == typeof(string) ? PrefKind.String : PrefKind.Unreadable;
-                if (kind != PrefKind.Unreadable)
-                {
-                    keys[name] = new QaPref(name, kind, getter!.Invoke(null, [empty])!);
-                }
+                keys[pref.Name] = pref;
             }
         }
         return keys;

@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Services.Device;
+using Engine.Services.Clock;
 
 namespace Game.bot.Qa;
 
@@ -9,15 +9,14 @@ public static class QaToday
     public static void Set(Runtime runtime, DateOnly date)
     {
         var noon = date.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Local);
-        // Seam until the engine has a local clock service of its own: the device carries the date.
-        switch (runtime.Services.Get<IDevice>())
+        if (runtime.Services.Get<ILocalClock>() is SettableLocalClock clock)
         {
-            case TestDevice test:
-                test.Now = noon;
-                break;
-            case DesktopDevice desktop:
-                desktop.Clock = () => noon;
-                break;
+            clock.Now = noon;
+        }
+        else
+        {
+            // The system clock (a window run without --today) gives way to a fixed day from here on.
+            runtime.Services.Set<ILocalClock>(new SettableLocalClock(noon));
         }
     }
 }

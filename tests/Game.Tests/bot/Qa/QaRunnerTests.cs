@@ -72,7 +72,7 @@ public sealed class QaRunnerTests
         var (runner, output) = Play(QaScript.Parse("today 2027-03-05\nuntil SettingButton 30", "t.qa"), out var host);
 
         Assert.True(runner.ExitCode == 0, output);
-        Assert.Equal(new DateTime(2027, 3, 5, 12, 0, 0), host.Runtime.Services.Get<IDevice>()!.Now);
+        Assert.Equal(new DateTime(2027, 3, 5, 12, 0, 0), host.Runtime.Services.Get<Engine.Services.Clock.ILocalClock>()!.Now);
     }
 
     private static (QaRunner Runner, string Output) Play(QaScript script) => Play(script, out _);
