@@ -94,17 +94,25 @@ public sealed class GameCommandLine
         Description = "Print benchmark figures as 'name: value' lines and exit (with --headless: only those that need no window)",
     };
 
-    private readonly Option<string?> remoteConfig = new("--remote-config")
-    {
-        Description = "Where the remote configuration document comes from: an http(s) address or a file [default: content/remote-config.json]",
-        HelpName = "URL|FILE",
-    };
-
     private readonly Option<DateOnly?> today = new("--today")
     {
         Description = "The local date the game sees (daily gift, rotation), as YYYY-MM-DD",
         HelpName = "YYYY-MM-DD",
         CustomParser = r => ParseDate(r, "--today"),
+    };
+
+    private readonly Option<string?> script = new("--script")
+    {
+        Description = "Play a QA script, one step a line; exit 0 all steps passed, 1 a step failed, 2 a malformed script",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> listUi = new("--list-ui") { Description = "Print the interface objects shown (at the script's end, or once the game has started)" };
+
+    private readonly Option<string?> remoteConfig = new("--remote-config")
+    {
+        Description = "Where the remote configuration document comes from: an http(s) address or a file [default: content/remote-config.json]",
+        HelpName = "URL|FILE",
     };
 
     /// <summary>Makes the command with every flag.</summary>
@@ -114,8 +122,7 @@ public sealed class GameCommandLine
         onLoss.AcceptOnlyFromAmong("continue", "restart");
         Root = new RootCommand("HoopShot: press, drag to aim along the dotted arc, release to throw.")
         {
-            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, remoteConfig,
-            today,
+            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, today, remoteConfig, script, listUi,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -179,8 +186,10 @@ public sealed class GameCommandLine
         OnLoss = parse.GetValue(onLoss) == "continue" ? LossChoice.Continue : LossChoice.Restart,
         DevKeys = parse.GetValue(devKeys),
         Bench = parse.GetValue(bench),
-        RemoteConfig = parse.GetValue(remoteConfig),
         Today = parse.GetValue(today),
+        Script = parse.GetValue(script),
+        ListUi = parse.GetValue(listUi),
+        RemoteConfig = parse.GetValue(remoteConfig),
     };
 
     private void CheckCombinations(CommandResult result)
@@ -190,13 +199,18 @@ public sealed class GameCommandLine
         bool hasFrames = result.GetResult(frames) is { Implicit: false };
         bool isBot = Flag(result.GetResult(bot));
         bool isBench = Flag(result.GetResult(bench));
+        bool isScript = result.GetResult(script) is { Implicit: false } || Flag(result.GetResult(listUi));
+        if (isScript && (isBot || isBench))
+        {
+            result.AddError("--script and --list-ui drive the game themselves; they cannot be combined with --bot or --bench");
+        }
         if (isHeadless && hasScreenshot)
         {
             result.AddError("--screenshot needs the window; it cannot be combined with --headless");
         }
-        if (isHeadless && !hasFrames && !isBot && !isBench)
+        if (isHeadless && !hasFrames && !isBot && !isBench && !isScript)
         {
-            result.AddError("--headless runs without end: give --frames N (or --bot, --bench)");
+            result.AddError("--headless runs without end: give --frames N (or --bot, --bench, --script)");
         }
         if (result.GetResult(screenshot) is { Implicit: false } shot && shot.Tokens.Count == 1 && string.IsNullOrWhiteSpace(shot.Tokens[0].Value))
         {

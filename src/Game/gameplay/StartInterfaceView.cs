@@ -39,7 +39,7 @@ public static class StartInterfaceView
     // The shop's door, with the notice that pops up when something in the shop is affordable.
     private static void ShopButton(TweenEngine tweens, SceneObject bar)
     {
-        var shopBtn = Rect(bar, "ShopButton", Bottom, new Vector2(-455f, 60f), new Vector2(130f, 130f));
+        var shopBtn = Rect(bar, "ShopButton", Bottom, new Vector2(122f, 60f), new Vector2(130f, 130f));
         Image(shopBtn, "button", Green, 65f);
         shopBtn.AddComponent<Button>().AddListener(() => Game.shop.ShopControll.Intance.EnableShop());
         PassThrough(Rect(shopBtn, "Cart", Center, new Vector2(0f, 5f), new Vector2(90f, 90f))).AddComponent<Image>().Sprite = "shop";

@@ -1,10 +1,11 @@
-using Engine.Prefs;
 using System.Collections;
 using Game.platform;
 using Engine.Scene;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Engine.Services.Downloads;
 using Engine.Time;
+using Engine.Prefs;
 using Game.meta;
 
 namespace Game.services;
@@ -91,7 +92,7 @@ public sealed class CrossPromotionController : Behaviour
     /// <summary>The local time now minus the day zero of the rotation.</summary>
     public TimeSpan span => LocalNow - PlayerPrefsKeys.CrossDayZero;
 
-    private DateTime LocalNow => Runtime.Services.Get<Engine.Services.Clock.ILocalClock>()?.Now ?? DateTime.Now;
+    private DateTime LocalNow => Runtime.Services.Require<ILocalClock>().Now;
 
     protected override void OnCreate()
     {

@@ -1,6 +1,7 @@
-using Engine.Prefs;
 using System.Collections.Concurrent;
 using Game.platform;
+using Engine.Prefs;
+using Game.meta;
 using Engine;
 using Engine.Scene;
 using Engine.Services.Analytics;

@@ -1,6 +1,7 @@
-using Engine.Prefs;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Engine.Tests.Services;
+using Engine.Prefs;
 using Game.meta;
 using Game.services;
 
@@ -30,6 +31,9 @@ public sealed class CrossPromotionTests : IDisposable
         }
     }
 
+    // The headless host's settable local clock: the rotation counts days by it.
+    private static SettableLocalClock Clock(ServiceBed bed) => (SettableLocalClock)bed.R.Services.Require<ILocalClock>();
+
     private static (ServiceBed Bed, CrossPromotionController Cross, TestDevice Device) Start(Action<Engine.Runtime>? setup = null)
     {
         var bed = RemoteConfigBed.Start(new Engine.Services.RemoteConfig.MemoryRemoteConfig("{}"), setup);
@@ -51,7 +55,7 @@ public sealed class CrossPromotionTests : IDisposable
 
         for (int step = 0; step < dayOffsets.Length; step++)
         {
-            bed.Host.LocalClock!.Now = day0.AddDays(dayOffsets[step]);
+            Clock(bed).Now = day0.AddDays(dayOffsets[step]);
             string url = cross.GetVideoURL();
             Assert.Equal($"https://promo.example/v{expectedIndices[step]}.gif", url);
             Assert.Equal(expectedIndices[step], bed.R.Prefs.Get(PlayerPrefsKeys.indexVideoOnList));
@@ -67,7 +71,7 @@ public sealed class CrossPromotionTests : IDisposable
         var seen = new List<string>();
         for (int day = 0; day < 3; day++)
         {
-            bed.Host.LocalClock!.Now = new DateTime(2026, 3, 1 + day, 9, 0, 0, DateTimeKind.Local);
+            Clock(bed).Now = new DateTime(2026, 3, 1 + day, 9, 0, 0, DateTimeKind.Local);
             cross.GetVideoURL();
             seen.Add(cross.AndroidAppPackage);
         }

@@ -1,7 +1,7 @@
-using Engine.Prefs;
 using Engine.Services.Device;
 using Engine.Services.Links;
 using Engine.Services.Review;
+using Engine.Prefs;
 using Game.meta;
 using Game.services;
 

@@ -1,6 +1,6 @@
-using Engine.Prefs;
 using Engine.Services.RemoteConfig;
 using Engine.Tests.Services;
+using Engine.Prefs;
 using Game.meta;
 using Game.services;
 
@@ -191,7 +191,7 @@ public sealed class RemoteConfigTests : IDisposable
 
         var r = bed.R;
         Assert.Equal(3, bed.S.Bootstrap.levelAllowADS);
-        Assert.False(r.Prefs.HasKey(PlayerPrefsKeys.TimeShowAdDefault.Name));
+        Assert.False(r.Prefs.Has(PlayerPrefsKeys.TimeShowAdDefault));
         Assert.Equal(0, bed.Max.OpenAdsOnAwake);
         Assert.False(bed.Bridge.CanShowAdsAOA);
         Assert.True(RemoteConfigBed.HasLineStarting(r, "Remote configuration: timeIntersitialDefault -5 is negative"));

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     private static readonly string[] Flags =
     [
         "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--bot", "--levels", "--challenge",
-        "--aim-noise", "--tries", "--collect", "--on-loss", "--dev-keys", "--bench", "--remote-config", "--today",
+        "--aim-noise", "--tries", "--collect", "--on-loss", "--dev-keys", "--bench", "--today", "--remote-config",
     ];
 
     [Theory]
