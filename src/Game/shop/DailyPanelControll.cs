@@ -83,6 +83,7 @@ public sealed class DailyPanelControll : Behaviour
         for (int b = first; b < first + CellsPerPage && b < Dailygift.Count; b++)
         {
             var cell = Runtime.Instantiate(GiftBtn, PanelGift);
+            cell.Name = "GiftDay" + (b + 1);
             var item = cell.GetComponent<ItemDailyGift>()!;
             item.Daytext!.Text = "Day" + (b + 1);
             var g = Dailygift[b];

@@ -159,6 +159,8 @@ public class ShopControll : Behaviour
             foreach (var b in balls)
             {
                 var cell = Runtime.Instantiate(ItemBtn, BallPanel);
+                // Named by its bought key, so scripts and logs can tell the cells apart.
+                cell.Name = PlayerPrefsKeys.Item + b.tag;
                 ItemList.Add(cell);
                 var item = cell.GetComponent<Itemcontrol>();
                 if (item != null)
@@ -194,6 +196,7 @@ public class ShopControll : Behaviour
             {
                 var h = humans[i];
                 var cell = Runtime.Instantiate(ItemBtn, HumanPanel);
+                cell.Name = PlayerPrefsKeys.Item + h.tag;
                 ItemList.Add(cell);
                 var item = cell.GetComponent<Itemcontrol>();
                 if (item != null)
