@@ -32,38 +32,29 @@ public sealed class ShopScreensTests
     {
         using var s = new ShopScreens(content, p =>
         {
-            p.Set(PlayerPrefsKeys.Level, 1);
+            p.Set(PlayerPrefsKeys.Level, 2);
             p.Set(PlayerPrefsKeys.coin, 400f);
+            p.Set(PlayerPrefsKeys.corredHuman, PlayerPrefsKeys.CorredHumanTaken);
         }, new DateTime(2026, 3, 10, 12, 0, 0));
         try
         {
             s.Start();
+            Assert.True(UIController.Intance.DailyPanel.ActiveSelf);
+            var first = s.Shot(Path.Combine(shotsDir, "daily-page1.png"));
+            // Day 4 is a ball: its model is drawn in its cell.
+            var ballDay = s.RectOf("DailyPanel/Box/PanelGift/GiftDay4");
+            Assert.True(first.Share(ballDay, c => c.B > 150 && c.R < 120) > 0.02f, "no ball model in the ball day's cell");
+            DailyPanelControll.intance.Active(false);
+            s.Seconds(0.5f);
+
             var shop = ShopControll.Intance;
-            s.Shot(Path.Combine(shotsDir, "start.png"));
-            s.Seconds(4f);
-            s.Shot(Path.Combine(shotsDir, "start2.png"));
             shop.EnableShop();
-            s.Seconds(0.2f);
-            s.Shot(Path.Combine(shotsDir, "start3.png"));
-            var boxObj = shop.ShopPanel!.Find("Box")!;
-            boxObj.SetActive(false);
-            s.Shot(Path.Combine(shotsDir, "without-box.png"));
-            boxObj.SetActive(true);
-            shop.ShopPanel!.SetActive(false);
-            s.Shot(Path.Combine(shotsDir, "without-panel.png"));
-            shop.ShopPanel!.SetActive(true);
-            s.Host.Renderer!.Draw(s.Runtime, 540, 960);
-            s.Runtime.Log.Info("draw calls " + s.Host.Renderer.LastDrawCalls + " tris " + s.Host.Renderer.LastTriangles);
             s.Seconds(4f);
-            var painter = s.Host.Interface!.ModelPainter;
-            s.Host.Interface!.ModelPainter = null;
-            s.Shot(Path.Combine(shotsDir, "nomodels.png"));
-            s.Host.Interface!.ModelPainter = painter;
             var balls = s.Shot(Path.Combine(shotsDir, "shop-balls.png"));
             // The preview shows the starting ball: orange, lit (a bright and a darker side), not the flat panel.
             var preview = s.RectOf("Shop/ShopPanel/Box/Preview");
             Assert.True(balls.Share(preview, c => c.R > 150 && c.G is > 50 and < 160 && c.B < 80) > 0.05f, "no orange ball in the preview");
-            var cell = s.RectOf("Shop/ShopPanel/Box/ScrollReach/BallPanel/ItemBtn");
+            var cell = s.RectOf("Shop/ShopPanel/Box/ScrollReach/BallPanel/Item");
             Assert.True(balls.Share(cell, c => c.R > 150 && c.G is > 50 and < 160 && c.B < 80) > 0.02f, "no ball model in the first cell");
 
             shop.HumanBTN!.Click();
@@ -90,10 +81,33 @@ public sealed class ShopScreensTests
             s.Seconds(1f);
             s.Shot(Path.Combine(shotsDir, "shop-coins.png"));
             Assert.True(shop.CoinPanel!.ActiveSelf);
+            shop.DisableShop();
+            s.Seconds(1f);
+
+            // A later visit with ten gifts claimed: a new gameplay scene shows the second page.
+            s.Runtime.Prefs.Set(PlayerPrefsKeys.Daydailycorrect, 10);
+            s.Runtime.Scenes.Load(Game.Scenes.GameScenes.Gameplay);
+            s.Frames(1, () => UIController.Intance is { IsAttached: true } ui && ui.DailyPanel.ActiveSelf, 2000);
+            s.Seconds(2f);
+            s.Shot(Path.Combine(shotsDir, "daily-page2.png"));
+            Assert.Equal("Day10", DailyPanelControll.intance.PanelGift!.GetChild(0).GetComponent<ItemDailyGift>()!.Daytext!.Text);
+            DailyPanelControll.intance.Active(false);
+            s.Seconds(0.5f);
+
+            var gp = Game.gameplay.GamePlaycontroll.Instance;
+            gp.key = 3;
+            gp.GiftPanel.SetActive(true);
+            s.Runtime.Tweens.RestartById(Game.platform.TweenIds.Hom);
+            s.Seconds(1f);
+            Assert.True(gp.GiftPanel.Find("Box/Chest4")!.GetComponent<Engine.UI.Button>()!.Click());
+            s.Seconds(0.5f);
+            s.Shot(Path.Combine(shotsDir, "chest-opening.png"));
+            s.Seconds(1.6f);
+            s.Shot(Path.Combine(shotsDir, "chest-opened.png"));
         }
         finally
         {
-            foreach (var line in s.Log.Lines)
+            foreach (var line in s.Log.Lines.Where(l => l.Level != Engine.LogLevel.Info))
             {
                 output.WriteLine($"[{line.Level}] {line.Text}");
             }
