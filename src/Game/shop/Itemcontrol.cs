@@ -30,6 +30,9 @@ public sealed class Itemcontrol : Behaviour
     public bool buyed;
     public ITemplate? ItemGameObj;
 
+    /// <summary>The highlight tween (the first tween in the cell's hierarchy), found once when the cell is filled.</summary>
+    internal Engine.Tweens.Tween? Highlight;
+
     protected override void OnFirstFrame()
     {
         if (GoldText != null)

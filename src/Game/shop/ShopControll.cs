@@ -62,6 +62,7 @@ public class ShopControll : Behaviour
     public Button? HumanBTN;
     public Button? CoinBTN;
     public List<SceneObject> ItemList = new();
+    private readonly List<Tween> spins = new();
     public bool canbuy;
     public SceneObject? WachVideoBTN;
 
@@ -140,8 +141,14 @@ public class ShopControll : Behaviour
         {
             if (demo != null)
             {
-                Runtime.Tweens.LocalRotate(demo, new Vector3(0f, 360f, 0f), 3f, RotateMode.LocalAxisAdd)
+                var spin = Runtime.Tweens.LocalRotate(demo, new Vector3(0f, 360f, 0f), 3f, RotateMode.LocalAxisAdd)
                     .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+                // Nobody sees the previews while the shop is closed: they turn only while it is open.
+                spins.Add(spin);
+                if (ShopPanel == null || !ShopPanel.ActiveSelf)
+                {
+                    spin.Pause();
+                }
             }
         }
         if (selected != null)
@@ -170,6 +177,7 @@ public class ShopControll : Behaviour
                     item.type = Itemcontrol.Itemtype.ball;
                     item.ItemGameObj = b.template;
                     item.CheckBuy();
+                    item.Highlight = FirstTweenOf(cell);
                 }
                 if (b.tag == SelectedBall())
                 {
@@ -206,6 +214,7 @@ public class ShopControll : Behaviour
                     item.IDskin = h.ID;
                     item.type = Itemcontrol.Itemtype.human;
                     item.CheckBuy();
+                    item.Highlight = FirstTweenOf(cell);
                 }
                 if (Humanprefab != null)
                 {
@@ -272,7 +281,7 @@ public class ShopControll : Behaviour
             {
                 continue;
             }
-            var highlight = FirstTweenOf(cell);
+            var highlight = item.Highlight;
             if (!item.buyed && balance >= item.gold)
             {
                 canbuy = true;
@@ -314,6 +323,10 @@ public class ShopControll : Behaviour
         HumanDemo?.SetActive(false);
         CoinPanel?.SetActive(false);
         Runtime.Tweens.RestartById(TweenIds.Shop);
+        foreach (var spin in spins)
+        {
+            spin.Play();
+        }
         StartRoutine(ShopIE(true));
     }
 
@@ -331,6 +344,17 @@ public class ShopControll : Behaviour
         yield return Wait.Seconds(0.5f);
         GamePlaycontroll.Instance.lockGamePlay = active;
         ShopPanel?.SetActive(active);
+        foreach (var spin in spins)
+        {
+            if (active)
+            {
+                spin.Play();
+            }
+            else
+            {
+                spin.Pause();
+            }
+        }
         CheckShop();
     }
 
