@@ -215,6 +215,7 @@ public sealed class WindowHost : IDisposable
         RL.BeginDrawing();
         Renderer!.Draw(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         DrawInterface();
+        Renderer.DrawOverlayParticles(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         if (screenshotPath != null)
         {
             Capture(screenshotPath);

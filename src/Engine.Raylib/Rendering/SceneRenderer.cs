@@ -119,6 +119,51 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Draws the particles of the effects marked <see cref="ParticleEffect.OverInterface"/> through the main camera,
+    /// over everything drawn so far; call after the interface.
+    /// </summary>
+    public void DrawOverlayParticles(Runtime runtime, int width, int height)
+    {
+        var world = RenderWorld.Of(runtime);
+        var camera = Engine.Rendering.Camera.Main(runtime);
+        if (camera == null || width <= 0 || height <= 0 || !AnyOverInterface(world))
+        {
+            return;
+        }
+        var view = camera.ViewMatrix();
+        var projection = camera.ProjectionMatrix((float)width / height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.DisableDepthTest();
+        DrawParticles(world, camera.Object.Right, camera.Object.Up, overInterface: true);
+        blended.Flush(discShader.Material);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static bool AnyOverInterface(RenderWorld world)
+    {
+        var effects = world.EffectList;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            if (effects[i].OverInterface)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Draws the models under the model view <paramref name="view"/> (see <see cref="Engine.UI.ModelView"/>) over what
     /// is on the screen, placed by the view's interface rectangle <paramref name="space"/>: an orthographic view in
     /// screen pixels, lit like the scene, with a depth buffer of their own. Call while the interface is drawn, after
@@ -458,13 +503,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
+    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up, bool overInterface = false)
     {
         var effects = world.EffectList;
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
-            if (Engine.UI.ModelView.IsInInterface(fx.Object))
+            if (fx.OverInterface != overInterface || Engine.UI.ModelView.IsInInterface(fx.Object))
             {
                 continue;
             }
