@@ -74,6 +74,12 @@ public sealed partial class GamePlaycontroll : Behaviour
     public bool VibrateOn;
     public float Coin;
 
+    /// <summary>
+    /// Counts the rebuilds: every contact and timed judgement of a throw belongs to the attempt it was thrown in, and
+    /// a ball of an earlier one (still rolling while its level waits out the destroy delay) has no say in this one.
+    /// </summary>
+    public int Attempt { get; private set; }
+
     /// <summary>The level copy built last (the child of <see cref="Levelojb"/> made by the latest build).</summary>
     public SceneObject? CurrentLevel { get; private set; }
 
@@ -144,6 +150,7 @@ public sealed partial class GamePlaycontroll : Behaviour
 
     public IEnumerator Loadding()
     {
+        Attempt += 1;
         LoadPanel.SetActive(true);
         Runtime.Tweens.RestartById(TweenIds.Loading);
         yield return Wait.Seconds(0f);
@@ -357,6 +364,11 @@ public sealed partial class GamePlaycontroll : Behaviour
         if (ball == null)
         {
             return;
+        }
+        var rules = ball.GetComponent<BallControll>();
+        if (rules != null)
+        {
+            rules.Attempt = Attempt;
         }
         ball.SetParent(player.BallHand);
         ball.LocalPosition = Vector3.Zero;
