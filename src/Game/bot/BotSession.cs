@@ -19,7 +19,8 @@ public sealed class BotSession
     private readonly ScriptedInput input;
     private readonly AutoPlayer bot;
     private readonly long frameBudget;
-    private readonly List<double> simMs = new();
+    private readonly FrameTimes simMs = new();
+    private int errors;
     private BotRun? result;
 
     /// <summary>
@@ -34,6 +35,13 @@ public sealed class BotSession
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;
+        runtime.Log.AddSink((level, _) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                errors++;
+            }
+        });
         bot = new AutoPlayer(runtime, input, settings, Print);
         bot.Prepare();
         int levels = (settings.Normal?.Count ?? 0) + (settings.Challenge?.Count ?? 0);
@@ -105,10 +113,10 @@ public sealed class BotSession
         {
             return result;
         }
-        var summary = bot.Summary(FrameStats.Median(simMs));
+        var summary = bot.Summary(simMs.Median) with { Errors = errors };
         output.WriteLine(summary.ToJson());
         output.Flush();
-        bool ok = !failed && summary.SoftLocks == 0;
+        bool ok = !failed && summary.SoftLocks == 0 && bot.Reports.All(r => r.Result != LevelReport.Error);
         runtime.Log.Info($"bot: {summary.Won} of {summary.Levels} levels won, {summary.SoftLocks} soft-locks, {summary.Attempts} attempts");
         result = new BotRun(summary, ok);
         return result;
@@ -118,5 +126,11 @@ public sealed class BotSession
     {
         output.WriteLine(report.ToJson());
         output.Flush();
+        if (report.Level % 100 == 0)
+        {
+            // A flat heap over a long run shows that finished levels are let go.
+            long heap = GC.GetTotalMemory(forceFullCollection: true);
+            runtime.Log.Info($"bot: heap after a full GC at {report.Mode} level {report.Level}: {heap} bytes");
+        }
     }
 }

@@ -80,6 +80,9 @@ public sealed partial class GamePlaycontroll : Behaviour
     /// </summary>
     public int Attempt { get; private set; }
 
+    /// <summary>Why the latest build made no level (a missing or broken template), or null after a good one.</summary>
+    public string? ContentError { get; private set; }
+
     /// <summary>The level copy built last (the child of <see cref="Levelojb"/> made by the latest build).</summary>
     public SceneObject? CurrentLevel { get; private set; }
 
@@ -151,6 +154,7 @@ public sealed partial class GamePlaycontroll : Behaviour
     public IEnumerator Loadding()
     {
         Attempt += 1;
+        ContentError = null;
         LoadPanel.SetActive(true);
         Runtime.Tweens.RestartById(TweenIds.Loading);
         yield return Wait.Seconds(0f);
@@ -260,16 +264,23 @@ public sealed partial class GamePlaycontroll : Behaviour
         var template = Runtime.Content.Load(path);
         if (template == null)
         {
+            ContentError = $"{path}.json could not be loaded";
             Runtime.Log.Error($"level template \"{path}\" could not be loaded; the level is not built");
             return null;
         }
         var level = Runtime.Instantiate(template, Levelojb);
+        var problem = LevelCheck.Problem(level, path, Mode);
+        if (problem != null)
+        {
+            // Played, it would wait for a goal or a defender that cannot come: the level stays unbuilt, as a missing one.
+            ContentError = problem.Message;
+            Runtime.Log.Error("level template " + problem.Message + "; the level is not built");
+            Runtime.DestroyImmediate(level);
+            return null;
+        }
+        ContentError = null;
         CurrentLevel = level;
         CurrentTemplate = number;
-        if (level.ChildCount == 0)
-        {
-            Runtime.Log.Error($"level template \"{path}\": the root has no first child holding the hoops");
-        }
         return level;
     }
 
