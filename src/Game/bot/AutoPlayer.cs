@@ -113,7 +113,7 @@ public sealed partial class AutoPlayer
         {
             runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, c.First);
         }
-        coinAtStart = runtime.Prefs.GetCoin();
+        coinAtStart = runtime.Prefs.Get(PlayerPrefsKeys.coin);
         Finished = jobs.Count == 0;
     }
 
@@ -126,7 +126,7 @@ public sealed partial class AutoPlayer
         ReportPaid();
         int won = reports.Count(r => r.Result == LevelReport.Won);
         return new BotSummary(reports.Count, won, reports.Count - won, reports.Sum(r => r.Attempts), SoftLocks, simMsPerFrame,
-            Paid: Paid, Wallet: runtime.Prefs.GetCoin() - coinAtStart);
+            Paid: Paid, Wallet: runtime.Prefs.Get(PlayerPrefsKeys.coin) - coinAtStart);
     }
 
     /// <summary>Looks at the frame just run and plans the input of the next. Call once after every frame.</summary>
@@ -352,7 +352,7 @@ public sealed partial class AutoPlayer
         var report = new LevelReport(job.ModeName, job.Level, result, attempts, job.Throws, Frames - job.StartFrame);
         reports.Add(report);
         unpaid = reports.Count - 1;
-        coinattackAtWin = runtime.Prefs.GetCoinattack();
+        coinattackAtWin = runtime.Prefs.Get(PlayerPrefsKeys.coinattack);
         if (result != LevelReport.Won)
         {
             ReportPaid();
@@ -369,7 +369,7 @@ public sealed partial class AutoPlayer
             return;
         }
         var report = reports[unpaid];
-        float payout = runtime.Prefs.GetCoinattack() - coinattackAtWin + giftCoins;
+        float payout = runtime.Prefs.Get(PlayerPrefsKeys.coinattack) - coinattackAtWin + giftCoins;
         giftCoins = 0f;
         report = report with { Payout = payout };
         reports[unpaid] = report;
