@@ -120,6 +120,10 @@ public sealed class BotSession
         output.Flush();
         bool ok = !failed && summary.SoftLocks == 0 && bot.Reports.All(r => r.Result != LevelReport.Error);
         runtime.Log.Info($"bot: {summary.Won} of {summary.Levels} levels won, {summary.SoftLocks} soft-locks, {summary.Attempts} attempts");
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            runtime.Log.Info($"bot: peak resident memory {self.PeakWorkingSet64} bytes");
+        }
         result = new BotRun(summary, ok);
         return result;
     }
