@@ -46,6 +46,11 @@ public sealed class FrameTimes
             seen += bins[i];
             if (seen >= rank)
             {
+                if (i == bins.Length - 1)
+                {
+                    // The last bin also holds everything longer than its range.
+                    return Max;
+                }
                 // The bin's middle on the log scale, but never past the longest frame seen.
                 return Math.Min(Max, MinMs * Math.Pow(10d, (i + 0.5) / BinsPerDecade));
             }
