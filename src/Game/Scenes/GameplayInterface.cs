@@ -39,6 +39,7 @@ public static class GameplayInterface
         SettingPanelView.Build(tweens, root);
         FlyingCoinsView.Build(tweens, root);
         gp.LoadPanel = LoadingScreenView.BuildPanel(tweens, root);
+        DesktopDialogsView.Build(root);
         return root;
     }
 }
