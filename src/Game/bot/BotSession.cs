@@ -16,6 +16,9 @@ public sealed class BotSession
     // Game time a level may take at most, all its tries together, before the run is given up as stalled.
     private const float SecondsPerAttempt = 120f;
 
+    // Log lines and recorded sounds kept in memory during a bot run.
+    private const int RecentHistory = 2000;
+
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly ScriptedInput input;
@@ -37,6 +40,13 @@ public sealed class BotSession
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;
+        // A run of thousands of levels keeps only recent history in memory (the log file has all of it), so the heap
+        // stays flat after the first levels.
+        runtime.Log.Capacity = Math.Min(runtime.Log.Capacity, RecentHistory);
+        if (runtime.Audio.Recorder is { } recorder)
+        {
+            recorder.Capacity = Math.Min(recorder.Capacity, RecentHistory);
+        }
         runtime.Log.AddSink((level, _) =>
         {
             if (level == LogLevel.Error)
