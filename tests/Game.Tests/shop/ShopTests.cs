@@ -281,4 +281,24 @@ public class ShopTests
         Assert.Same(Cell("", Itemcontrol.Itemtype.ball).Object, Shop.BallBTNChoise);
         Assert.Equal(BallEntry("").Color, BallColor(w));
     }
+
+    [Fact]
+    public void TutorialPanel_ShownTwiceWithTheSameBalance_HoldsEachAffordableSkinTwice()
+    {
+        var w = StartWithCoins(700f);
+        var obj = new Engine.Scene.SceneObject("BuyHumanPanel");
+        obj.SetActive(false);
+        var tutorial = obj.AddComponent<BuyHumanPanelTutorial>();
+        tutorial.humans.AddRange(Shop.humans);
+        w.R.ActiveScene.Add(obj);
+        foreach (bool on in new[] { true, false, true })
+        {
+            obj.SetActive(on);
+            w.Host.Frames(1);
+        }
+        var affordable = Shop.humans.Where(h => 700f > h.gold).Select(h => h.tag).ToList();
+        Assert.Equal(affordable.Concat(affordable).Order(), tutorial.humancanbuy.Select(h => h.tag).Order());
+        // It takes no part as the shop.
+        Assert.NotSame(tutorial, ShopControll.Intance);
+    }
 }
