@@ -120,6 +120,7 @@ public sealed class WindowHost : IDisposable
         AttachPlatform();
         // Downloaded images become GPU textures from now on.
         Runtime.Services.Set<Engine.Services.Downloads.ITextureDecoder>(new RaylibTextureDecoder());
+        Runtime.Services.Set<Engine.Services.Downloads.IAnimationDecoder>(new RaylibAnimationDecoder());
         PublishScreenSize();
     }
 

@@ -5,6 +5,7 @@ using Game.actors;
 using Game.gameplay;
 using Game.meta;
 using Game.results;
+using Game.services;
 using Game.shop;
 using static Engine.UI.UiKit;
 
@@ -13,7 +14,7 @@ namespace Game.Scenes;
 /// <summary>
 /// The gameplay scene's interface on a 1080 x 1920 canvas, each piece built by its own feature's view: heads-up rows,
 /// key counter, coin counter, start-of-level interface, tutorial hint, the victory, lost, key chest, daily gift and
-/// settings panels, the flying coins, and the loading panel on top.
+/// settings panels, the cross promotion and the rating dialog, the flying coins, and the loading panel on top.
 /// </summary>
 public static class GameplayInterface
 {
@@ -36,7 +37,9 @@ public static class GameplayInterface
         gp.LostPanel = LostPanelView.Build(tweens, root, gp);
         gp.GiftPanel = GiftPanelView.Build(tweens, root, SceneSettings.KeySlotFull, SceneSettings.KeySlotEmpty);
         ui.DailyPanel = DailyPanelView.Build(tweens, root);
+        CrossPromotionView.Build(tweens, root, hud, gp.VictoryPanel);
         SettingPanelView.Build(tweens, root);
+        RatingDialogView.Build(tweens, root);
         FlyingCoinsView.Build(tweens, root);
         gp.LoadPanel = LoadingScreenView.BuildPanel(tweens, root);
         return root;

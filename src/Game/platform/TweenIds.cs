@@ -33,4 +33,9 @@ public static class TweenIds
     public const string Daily = "daily";
     public const string SettingPanel = "setting";
     public const string Tut = "tut";
+
+    // Cross promotion boxes and the rating dialog.
+    public const string PromoVideo = "promovideo";
+    public const string PromoVideoEndGame = "promovideoendgame";
+    public const string RateDialog = "ratedialog";
 }
