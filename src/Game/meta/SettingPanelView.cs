@@ -21,12 +21,12 @@ public static class SettingPanelView
         settings.Dotsprite = "dot";
         var panel = Fill(holder, "SettingPanel");
         // Tall enough for the services' banner above the switches and their buttons below.
-        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1480f));
+        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1600f));
         Title(box, "SETTINGS", -100f, 800f);
         settings.soundBTN = LabelledSwitch(box, "Sound", "SOUND", 160f, () => settings.OnOffSound());
         settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", -10f, () => settings.OnOffMusic());
         settings.VibrateBTN = LabelledSwitch(box, "Vibrate", "VIBRATION", -180f, () => settings.OnOffVibrate());
-        Game.services.SettingsServicesView.Build(box, bannerY: 410f, buttonsY: -330f);
+        Game.services.SettingsServicesView.Build(box, bannerY: 420f, buttonsY: -330f);
         CloseButton(box, () => settings.Setting(false));
         settings.SettingPanel = panel;
         tweens.RegisterEditor(TweenIds.SettingPanel, EditorTweens.Pop(tweens, box, 0.35f));

@@ -28,12 +28,12 @@ public static class CrossPromotionView
 
         screen.MenuIcon = Icon(hud, manager);
 
-        var start = VideoBox(tweens, canvas, "PromoVideo", TweenIds.PromoVideo, new Vector2(900f, 1180f), 780f, "MORE GAMES", manager,
+        var start = VideoBox(tweens, canvas, "PromoVideo", TweenIds.PromoVideo, new Vector2(900f, 1290f), 780f, "MORE GAMES", manager,
             () => manager._PressedCloseVideoMain());
         manager.videoPlayer = start.Object;
         screen.StartPlayer = start;
 
-        var end = VideoBox(tweens, canvas, "PromoVideoEndGame", TweenIds.PromoVideoEndGame, new Vector2(760f, 980f), 620f, "TRY THIS GAME", manager,
+        var end = VideoBox(tweens, canvas, "PromoVideoEndGame", TweenIds.PromoVideoEndGame, new Vector2(760f, 1130f), 620f, "TRY THIS GAME", manager,
             () => manager._PressedCloseVideoEndGame());
         manager.videoPlayerEndGame = end.Object;
         screen.EndGamePlayer = end;
@@ -49,7 +49,7 @@ public static class CrossPromotionView
         Image(holder, "button", Color.White, 34f);
         holder.AddComponent<Button>().AddListener(() => manager.clickCrossPromotionGame());
         var icon = PassThrough(Rect(holder, "Icon", Center, Vector2.Zero, new Vector2(130f, 130f)));
-        var image = Image(icon, "panel", Screen, 26f);
+        var image = Image(icon, "panel", Color.White, 26f);
         image.PreserveAspect = true;
         var badge = PassThrough(Rect(holder, "Badge", TopRight, new Vector2(-8f, -8f), new Vector2(46f, 46f)));
         Image(badge, "circle", Accent);
@@ -65,7 +65,7 @@ public static class CrossPromotionView
         var box = Box(container, Vector2.Zero, size);
         Title(box, title, -90f, size.X - 160f);
 
-        var frame = Rect(box, "Screen", Top, new Vector2(0f, -180f - screenSide / 2f), new Vector2(screenSide, screenSide));
+        var frame = Rect(box, "Screen", Top, new Vector2(0f, -230f), new Vector2(screenSide, screenSide));
         Image(frame, "panel", Screen, 24f);
         frame.AddComponent<Button>().AddListener(() => manager.clickCrossPromotionGame());
         var video = PassThrough(Rect(frame, "Video", Center, Vector2.Zero, new Vector2(screenSide - 24f, screenSide - 24f)));

@@ -15,6 +15,7 @@ public sealed class PromotionVideo : Behaviour
     public Image? Screen;
 
     private IAnimatedTexture? animation;
+    private Engine.Color? placeholder;
     private float frameLeft;
     private int request;
 
@@ -79,10 +80,7 @@ public sealed class PromotionVideo : Behaviour
         animation?.Dispose();
         animation = null;
         ShowsPoster = false;
-        if (Screen != null)
-        {
-            Screen.Texture = null;
-        }
+        Show(null);
     }
 
     protected override void OnFrame()
@@ -142,28 +140,34 @@ public sealed class PromotionVideo : Behaviour
         animation = decoded;
         animation.ShowFrame(0);
         frameLeft = animation.FrameSeconds(0);
-        if (Screen != null)
-        {
-            Screen.Texture = animation.Texture;
-        }
+        Show(animation.Texture);
     }
 
     private void Poster(string line)
     {
         Runtime.Log.Info(line);
         ShowsPoster = true;
-        if (Screen != null)
-        {
-            Screen.Texture = CrossPromotionController.instance?.appBanner;
-        }
+        Show(CrossPromotionController.instance?.appBanner);
     }
 
     // The banner may arrive after the poster was put up.
     private void OnBannerChanged()
     {
-        if (ShowsPoster && Screen != null)
+        if (ShowsPoster)
         {
-            Screen.Texture = CrossPromotionController.instance?.appBanner;
+            Show(CrossPromotionController.instance?.appBanner);
         }
+    }
+
+    // A picture is drawn untinted; without one the screen shows its own placeholder look.
+    private void Show(DownloadedTexture? texture)
+    {
+        if (Screen == null)
+        {
+            return;
+        }
+        placeholder ??= Screen.Color;
+        Screen.Texture = texture;
+        Screen.Color = texture != null ? Engine.Color.White : placeholder.Value;
     }
 }

@@ -29,7 +29,7 @@ public static class RatingDialogView
         for (int i = 0; i < RatingDialogRequest.MaxStars; i++)
         {
             int stars = i + 1;
-            var star = Rect(row, "Star" + stars, Left, new Vector2(StarSize / 2f + i * (StarSize + StarGap), 0f), new Vector2(StarSize, StarSize));
+            var star = Rect(row, "Star" + stars, Left, new Vector2(i * (StarSize + StarGap), 0f), new Vector2(StarSize, StarSize));
             dialog.Stars.Add(Image(star, "star", dialog.StarOn));
             star.AddComponent<Button>().AddListener(() => dialog.Choose(stars));
         }
