@@ -5,6 +5,9 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Prefs;
+using Engine.Services;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Game.gameplay;
 using Game.meta;
@@ -66,9 +69,9 @@ public class SteadyFrameBench
         var rt = host.Runtime;
         rt.Input.Source = pointer;
         rt.Ui.ScreenSize = Screen;
-        rt.Prefs.SetInt(PlayerPrefsKeys.Level, level);
+        rt.Prefs.Set(PlayerPrefsKeys.Level, level);
         // Claimed today already: the daily calendar does not cover the play field.
-        rt.Prefs.SetInt(PlayerPrefsKeys.Daydaily, rt.Services.Get<IDevice>()!.Now.DayOfYear);
+        rt.Prefs.Set(PlayerPrefsKeys.Daydaily, rt.Services.Require<ILocalClock>().Now.DayOfYear);
         // Each host runs its own services; the previous host's registrations do not count.
         BridgeController.instance = null!;
         ServiceController.instance = null!;

@@ -26,6 +26,7 @@ public sealed class Runtime
         Persistent = new GameScene(this, "KeptAcrossLoads", -1);
         ActiveScene = new GameScene(this, "Empty", -1);
         Services = new Services.ServiceRegistry();
+        Services.Set(options.LocalClock ?? new Services.Clock.SystemLocalClock());
         Tweens = new Tweens.TweenEngine(this);
         Physics = new Physics.PhysicsWorld(this);
         Input = new Input.InputState(this);
@@ -253,4 +254,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Preference store; an in-memory one when null.</summary>
     public Prefs.IPrefs? Prefs { get; init; }
+
+    /// <summary>The local date and time the game sees (registered in <see cref="Runtime.Services"/>); the system's when null.</summary>
+    public Services.Clock.ILocalClock? LocalClock { get; init; }
 }

@@ -94,6 +94,13 @@ public sealed class GameCommandLine
         Description = "Print benchmark figures as 'name: value' lines and exit (with --headless: only those that need no window)",
     };
 
+    private readonly Option<DateOnly?> today = new("--today")
+    {
+        Description = "The local date the game sees (daily gift, rotation), as YYYY-MM-DD",
+        HelpName = "YYYY-MM-DD",
+        CustomParser = r => ParseDate(r, "--today"),
+    };
+
     private readonly Option<string?> remoteConfig = new("--remote-config")
     {
         Description = "Where the remote configuration document comes from: an http(s) address or a file [default: content/remote-config.json]",
@@ -107,7 +114,7 @@ public sealed class GameCommandLine
         onLoss.AcceptOnlyFromAmong("continue", "restart");
         Root = new RootCommand("HoopShot: press, drag to aim along the dotted arc, release to throw.")
         {
-            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, remoteConfig,
+            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, today, remoteConfig,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -171,6 +178,7 @@ public sealed class GameCommandLine
         OnLoss = parse.GetValue(onLoss) == "continue" ? LossChoice.Continue : LossChoice.Restart,
         DevKeys = parse.GetValue(devKeys),
         Bench = parse.GetValue(bench),
+        Today = parse.GetValue(today),
         RemoteConfig = parse.GetValue(remoteConfig),
     };
 
@@ -240,6 +248,17 @@ public sealed class GameCommandLine
             return 0f;
         }
         return v;
+    }
+
+    private static DateOnly? ParseDate(ArgumentResult r, string name)
+    {
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!DateOnly.TryParseExact(token, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        {
+            r.AddError($"{name}: '{token}' is not a date YYYY-MM-DD");
+            return null;
+        }
+        return date;
     }
 
     private static LevelRange? ParseRange(ArgumentResult r, string name)

@@ -4,6 +4,8 @@ using Engine.Hosting;
 using Engine.Prefs;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using Engine.Services;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Game.bot;
 using Game.platform;
@@ -102,6 +104,7 @@ public sealed class GameLauncher
             ContentDir = FindContent(log),
             Log = log,
             Prefs = prefs,
+            LocalClock = options.Today is { } day ? SystemLocalClock.WithToday(day) : new SystemLocalClock(),
         };
         try
         {
@@ -112,6 +115,12 @@ public sealed class GameLauncher
         catch (DisplayUnavailableException e)
         {
             log.Error(e.Message);
+            return ExitCodes.Failure;
+        }
+        catch (Engine.Content.ContentException e)
+        {
+            // A broken record of the content folder stops the start with its file and field, without a stack trace.
+            log.Error($"The game's content cannot be used: {e.Message}");
             return ExitCodes.Failure;
         }
     }

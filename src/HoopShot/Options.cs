@@ -48,6 +48,9 @@ public sealed record Options
     /// <summary>Print the benchmark figures and exit.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>The local date the game sees (null: the system's).</summary>
+    public DateOnly? Today { get; init; }
+
     /// <summary>Where the remote configuration comes from (null: the data folder's settings, else the shipped file).</summary>
     public string? RemoteConfig { get; init; }
 }

@@ -5,9 +5,10 @@ namespace Engine.Content;
 /// <summary>
 /// Templates by resource path such as "Level/Level1": templates registered in code, and JSON files
 /// "&lt;content folder&gt;/&lt;path&gt;.json" parsed once and cached. <see cref="Load"/> never throws: a missing or
-/// broken template is one error line in the log and a null result.
+/// broken template is one error line in the log and a null result. Typed records (catalogues, tuning values) load
+/// from the same folder with <see cref="LoadRecord{T}"/> and <see cref="LoadRecords{T}"/>.
 /// </summary>
-public sealed class ContentLibrary : ITemplateSource
+public sealed partial class ContentLibrary : ITemplateSource
 {
     private const string Extension = ".json";
 
@@ -196,24 +197,7 @@ public sealed class ContentLibrary : ITemplateSource
         {
             throw new ContentException(file, null, "template", "includes itself: " + string.Join(" -> ", loading.Append(p)));
         }
-        if (ContentDir == null)
-        {
-            throw new ContentException(file, null, null, "no content folder found (looked for \"content\" next to the program and above the current folder)");
-        }
-        string full = FullPath(p);
-        if (!System.IO.File.Exists(full))
-        {
-            throw new ContentException(file, null, null, $"no such template (looked in {ContentDir})");
-        }
-        byte[] bytes;
-        try
-        {
-            bytes = System.IO.File.ReadAllBytes(full);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, null, null, $"cannot be read: {ex.Message}", ex);
-        }
+        byte[] bytes = ReadFile(p, "template");
         loading.Add(p);
         try
         {
@@ -224,6 +208,29 @@ public sealed class ContentLibrary : ITemplateSource
         finally
         {
             loading.Remove(p);
+        }
+    }
+
+    /// <summary>The bytes of the content file at normalized path <paramref name="p"/>; <paramref name="what"/> names it when missing.</summary>
+    private byte[] ReadFile(string p, string what)
+    {
+        string file = p + Extension;
+        if (ContentDir == null)
+        {
+            throw new ContentException(file, null, null, "no content folder found (looked for \"content\" next to the program and above the current folder)");
+        }
+        string full = FullPath(p);
+        if (!System.IO.File.Exists(full))
+        {
+            throw new ContentException(file, null, null, $"no such {what} (looked in {ContentDir})");
+        }
+        try
+        {
+            return System.IO.File.ReadAllBytes(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, null, null, $"cannot be read: {ex.Message}", ex);
         }
     }
 

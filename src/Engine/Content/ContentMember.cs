@@ -16,6 +16,7 @@ internal sealed class ContentMember
         field = f;
         Name = f.Name;
         Type = f.FieldType;
+        IsRequired = f.IsDefined(typeof(System.Runtime.CompilerServices.RequiredMemberAttribute), false);
     }
 
     private ContentMember(PropertyInfo p)
@@ -23,11 +24,15 @@ internal sealed class ContentMember
         property = p;
         Name = p.Name;
         Type = p.PropertyType;
+        IsRequired = p.IsDefined(typeof(System.Runtime.CompilerServices.RequiredMemberAttribute), false);
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>Declared <c>required</c>: content that sets the record must give it.</summary>
+    public bool IsRequired { get; }
 
     public void Set(object target, object? value)
     {

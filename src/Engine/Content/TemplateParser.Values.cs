@@ -154,11 +154,19 @@ internal sealed partial class TemplateParser
         var members = new List<(ContentMember, ValueSpec)>();
         foreach (var p in Properties(e, objectPath, label))
         {
+            string field = label.Length == 0 ? p.Name : $"{label}.{p.Name}";
             if (!table.TryGetValue(p.Name, out var member))
             {
-                throw Fail(objectPath, $"{label}.{p.Name}", $"unknown field of {TypeName(type)}" + Suggest.Hint(p.Name, table.Keys));
+                throw Fail(objectPath, field, $"unknown field of {TypeName(type)}" + Suggest.Hint(p.Name, table.Keys));
             }
-            members.Add((member, ReadValue(p.Value, member.Type, objectPath, $"{label}.{p.Name}")));
+            members.Add((member, ReadValue(p.Value, member.Type, objectPath, field)));
+        }
+        foreach (var m in table.Values)
+        {
+            if (m.IsRequired && !members.Exists(x => x.Item1 == m))
+            {
+                throw Fail(objectPath, label.Length == 0 ? m.Name : $"{label}.{m.Name}", $"missing: a {TypeName(type)} needs it");
+            }
         }
         return new NestedValue(create, members);
     }

@@ -10,6 +10,9 @@ namespace Engine.Content;
 /// </summary>
 internal sealed partial class TemplateParser
 {
+    /// <summary>The key that names a component's type.</summary>
+    private const string TypeKey = "$type";
+
     private const string NodeKeys = "name, tag, layer, active, position, rotation, scale, components, children, template, override";
 
     private static readonly JsonDocumentOptions Options = new()
@@ -215,20 +218,26 @@ internal sealed partial class TemplateParser
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            throw Expected(path, label, "a component object {\"type\": \"<TypeName>\", ...fields}", e);
+            throw Expected(path, label, "a component object {\"$type\": \"<TypeName>\", ...fields}", e);
         }
-        // "$type" names the component when the component itself has a field called "type".
-        string typeKey = e.TryGetProperty("$type", out _) ? "$type" : "type";
-        if (!e.TryGetProperty(typeKey, out var t) || t.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(t.GetString()))
+        // One spelling only: "type" stays free for components that have a field of that name.
+        if (!e.TryGetProperty(TypeKey, out var t))
         {
-            throw Fail(path, label, "a component needs \"type\" (or \"$type\") with its type name");
+            string hint = e.TryGetProperty("type", out var old) && old.ValueKind == JsonValueKind.String && registry.TryResolve(old.GetString()!, out _)
+                ? $"; write \"{TypeKey}\": \"{old.GetString()}\" instead of \"type\""
+                : "";
+            throw Fail(path, label, $"a component needs \"{TypeKey}\" with its type name" + hint);
+        }
+        if (t.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(t.GetString()))
+        {
+            throw Expected(path, label + "." + TypeKey, "a component type name", t);
         }
         string typeName = t.GetString()!;
         if (!registry.TryResolve(typeName, out var entry, out var problem))
         {
             throw Fail(path, label, problem);
         }
-        return (entry!, typeName, typeKey);
+        return (entry!, typeName, TypeKey);
     }
 
     private FieldSpec ReadField(JsonProperty p, Type type, IReadOnlyDictionary<string, ContentMember> table, string typeName, string path)

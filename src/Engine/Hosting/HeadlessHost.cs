@@ -20,7 +20,19 @@ public sealed class HeadlessHost
             Device = new Services.Device.TestDevice();
             Runtime.Services.Set<Services.Device.IDevice>(Device);
         }
+        // Every headless run sees the same day unless its options name a clock (the command line does).
+        if (options?.LocalClock == null)
+        {
+            LocalClock = new Services.Clock.SettableLocalClock(StartDate);
+            Runtime.Services.Set<Services.Clock.ILocalClock>(LocalClock);
+        }
     }
+
+    /// <summary>The local date and time a headless run starts at when its options name no clock.</summary>
+    public static readonly DateTime StartDate = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The settable local clock registered when the options named none.</summary>
+    public Services.Clock.SettableLocalClock? LocalClock { get; }
 
     /// <summary>The recording device registered when the runtime had none.</summary>
     public Services.Device.TestDevice? Device { get; }

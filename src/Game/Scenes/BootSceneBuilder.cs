@@ -26,7 +26,13 @@ public static class BootSceneBuilder
 
     public static Handles BuildWithHandles(GameScene scene, AdsConfig? config = null)
     {
+        var kept = ServiceController.instance;
         var services = GameServices.Install(scene, config);
+        if (!ReferenceEquals(kept, services.Bootstrap))
+        {
+            // A new bootstrap starts from the scene's value; a kept one holds what the remote configuration set.
+            services.Bootstrap.levelAllowADS = SceneSettings.levelAllowADS;
+        }
 
         var cameraObj = scene.Create("Main Camera");
         cameraObj.Position = new Vector3(0f, 3f, -10f);

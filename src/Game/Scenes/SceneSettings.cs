@@ -2,25 +2,60 @@ using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Content;
 using Game.gameplay;
+using Game.shop;
 
 namespace Game.Scenes;
 
 /// <summary>
-/// Every tuning value of the gameplay scene, in one place: what a scene editor would have set on its objects.
+/// Every tuning value of the gameplay scene, in one place. What a scene editor would have set on its objects comes
+/// from content/scene.json and content/shop.json, loaded once at start (<see cref="Load"/>); the values the rules
+/// fix are constants here.
 /// </summary>
 public static class SceneSettings
 {
+    private static readonly object Gate = new();
+    private static Loaded? loaded;
+
+    /// <summary>The scene's tuning values (content/scene.json).</summary>
+    public static SceneData Data => Current.Scene;
+
+    /// <summary>The skins on sale (content/shop.json).</summary>
+    public static ShopCatalogue Shop => Current.Catalogue;
+
+    private static Loaded Current => loaded ?? LoadShipped();
+
+    /// <summary>
+    /// Loads both records from <paramref name="content"/>'s folder, or from the shipped content when that folder has
+    /// none (test fixtures keep only levels). Throws <see cref="ContentException"/> naming the file and field.
+    /// </summary>
+    public static void Load(ContentLibrary content)
+    {
+        bool own = content.Exists(SceneData.Path) || content.Exists(ShopCatalogue.Path);
+        if (!own && loaded != null)
+        {
+            return;
+        }
+        var source = own ? content : Shipped();
+        var data = new Loaded(SceneData.Load(source), ShopCatalogue.Load(source));
+        lock (Gate)
+        {
+            loaded = data;
+        }
+    }
+
     // ---- level loop -------------------------------------------------------------------------------
 
     /// <summary>Seconds of the continue countdown on the lost panel (counts 5, 4 .. 1, 0, restart at 6 s).</summary>
-    public const float TimedelayLost = 6f;
+    public static float TimedelayLost => Data.TimedelayLost;
 
     /// <summary>Slots of the level information rows (no level has more hoops or defenders).</summary>
-    public const int maxGoal = 10;
+    public static int maxGoal => Data.maxGoal;
 
     /// <summary>The ball's collider material at the launch: a lively but controllable bounce.</summary>
-    public static PhysicsMaterial NewBallMaterial() => new("Ball", bounciness: 0.55f, friction: 0.4f);
+    public static PhysicsMaterial NewBallMaterial() =>
+        new(Data.Ballbounciness.Name, Data.Ballbounciness.Bounciness, Data.Ballbounciness.Friction);
 
     // ---- thrower and aim ----------------------------------------------------------------------------
 
@@ -28,35 +63,43 @@ public static class SceneSettings
     public static readonly Vector3 ThrowerStart = Vector3.Zero;
 
     /// <summary>Height of the aim target: the rim height the levels put their hoops at.</summary>
-    public const float hightGoal = 3f;
+    public static float hightGoal => Data.hightGoal;
 
     /// <summary>Base distance of the aim target ahead of the thrower (world z).</summary>
-    public const float Targetz = 8f;
+    public static float Targetz => Data.Targetz;
 
     /// <summary>Dots of the arc preview.</summary>
-    public const int lineSegment = 30;
+    public static int lineSegment => Data.lineSegment;
 
     /// <summary>World height the screen spans at depth 0: a drag of one world unit is a fifth of the screen's height.</summary>
-    public const float ScreenWorldHeight = 5f;
+    public static float ScreenWorldHeight => Data.ScreenWorldHeight;
 
     // ---- camera -----------------------------------------------------------------------------------
 
     /// <summary>The camera's place under its rig: behind and above the thrower, looking down the throwing axis.</summary>
-    public static readonly Vector3 CameraLocalPosition = new(0f, 4.2f, -8f);
+    public static Vector3 CameraLocalPosition => Data.Camera.LocalPosition;
 
-    public static readonly Vector3 CameraLocalEuler = new(12f, 0f, 0f);
+    public static Vector3 CameraLocalEuler => Data.Camera.LocalEuler;
 
-    public const float CameraFieldOfView = 70f;
+    public static float CameraFieldOfView => Data.Camera.FieldOfView;
 
-    public static readonly Color Sky = new(0.62f, 0.82f, 0.98f);
+    public static Color Sky => Data.Camera.Sky;
 
     // ---- pools --------------------------------------------------------------------------------------
 
-    /// <summary>The rules need exactly one ball, one impact effect and one goal effect.</summary>
-    public const int BallPoolSize = 1;
-    public const int ImpactPoolSize = 1;
-    public const int WinEffectPoolSize = 1;
-    public const int GiftEffectPoolSize = 3;
+    /// <summary>The rules need exactly one ball, one impact effect and one goal effect (checked when loaded).</summary>
+    public static int BallPoolSize => Data.Pools.Ball;
+
+    public static int ImpactPoolSize => Data.Pools.Impact;
+
+    public static int WinEffectPoolSize => Data.Pools.WinEffect;
+
+    public static int GiftEffectPoolSize => Data.Pools.GiftEffect;
+
+    // ---- services -----------------------------------------------------------------------------------
+
+    /// <summary>Lowest stored "Level" at which interstitials may show, until a remote configuration replaces it.</summary>
+    public static int levelAllowADS => Data.levelAllowADS;
 
     // ---- physics layers -----------------------------------------------------------------------------
 
@@ -92,20 +135,61 @@ public static class SceneSettings
     // ---- shop catalogue -----------------------------------------------------------------------------
 
     /// <summary>Thrower skins on sale: (shop id, price); the list position is the skin number.</summary>
-    public static readonly (string Tag, int Gold)[] Humans = { ("", 0), ("human1", 300), ("human2", 600), ("human3", 1000) };
+    public static (string Tag, int Gold)[] Humans => Current.Humans;
 
     /// <summary>Ball skins on sale: (shop id, price, colour).</summary>
-    public static readonly (string Tag, int Gold, Color Color)[] Balls =
-    {
-        ("", 0, new Color(0.95f, 0.45f, 0.1f)),
-        ("ball1", 250, new Color(0.2f, 0.6f, 1f)),
-        ("ball2", 500, new Color(0.95f, 0.2f, 0.5f)),
-        ("ball3", 800, new Color(0.95f, 0.85f, 0.2f)),
-    };
+    public static (string Tag, int Gold, Color Color)[] Balls => Current.Balls;
 
     // ---- interface ----------------------------------------------------------------------------------
 
     public const string KeySlotEmpty = "ring";
     public const string KeySlotFull = "key";
     public const int KeySlots = 3;
+
+    private static Loaded LoadShipped()
+    {
+        lock (Gate)
+        {
+            return loaded ??= new Loaded(SceneData.Load(Shipped()), ShopCatalogue.Load(Shipped()));
+        }
+    }
+
+    // The nearest "content" folder that holds the scene's record, next to the program or above it or the current folder
+    // (test projects keep a content folder of level fixtures of their own).
+    private static ContentLibrary Shipped()
+    {
+        string marker = SceneData.Path + ".json";
+        string? found = null;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var d = new DirectoryInfo(Path.GetFullPath(start)); d != null && found == null; d = d.Parent)
+            {
+                string candidate = Path.Combine(d.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, marker)))
+                {
+                    found = candidate;
+                }
+            }
+        }
+        return new Runtime(new RuntimeOptions { ContentDir = found ?? ContentLibrary.FindContentDir() ?? "content" }).Content;
+    }
+
+    private sealed class Loaded
+    {
+        public Loaded(SceneData scene, ShopCatalogue catalogue)
+        {
+            Scene = scene;
+            Catalogue = catalogue;
+            Humans = catalogue.Humans.Select(h => (h.tag, h.gold)).ToArray();
+            Balls = catalogue.Balls.Select(b => (b.tag, b.gold, b.Color)).ToArray();
+        }
+
+        public SceneData Scene { get; }
+
+        public ShopCatalogue Catalogue { get; }
+
+        public (string Tag, int Gold)[] Humans { get; }
+
+        public (string Tag, int Gold, Color Color)[] Balls { get; }
+    }
 }

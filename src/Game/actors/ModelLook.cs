@@ -3,7 +3,7 @@ using Engine.Scene;
 namespace Game.actors;
 
 /// <summary>
-/// Dresses its object in a procedural model, so level templates can say <c>{"type": "ModelLook", "Model": "Hoop"}</c>.
+/// Dresses its object in a procedural model, so level templates can say <c>{"$type": "ModelLook", "Model": "Hoop"}</c>.
 /// The parts are built the moment the model is assigned (while a template copy is being built), so they exist before
 /// any behaviour of the object is created. A drone model also hands its propellers and link to the object's
 /// <see cref="DroneController"/> when the template left those empty.

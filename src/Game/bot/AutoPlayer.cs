@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Scene;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 using Game.results;
 using Game.shop;
@@ -100,11 +101,11 @@ public sealed partial class AutoPlayer
     {
         if (settings.Normal is { } n)
         {
-            runtime.Prefs.SetLevel(n.First);
+            runtime.Prefs.Set(PlayerPrefsKeys.Level, n.First);
         }
         if (settings.Challenge is { } c)
         {
-            runtime.Prefs.SetLevelChallenge(c.First);
+            runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, c.First);
         }
         Finished = jobs.Count == 0;
     }
@@ -347,11 +348,11 @@ public sealed partial class AutoPlayer
         }
         if (job.Mode == GamePlaycontroll.GameMode.normal)
         {
-            runtime.Prefs.SetLevel(job.Level);
+            runtime.Prefs.Set(PlayerPrefsKeys.Level, job.Level);
         }
         else
         {
-            runtime.Prefs.SetLevelChallenge(job.Level);
+            runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, job.Level);
         }
     }
 

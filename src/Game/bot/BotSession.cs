@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Prefs;
+using Game.meta;
 using Game.platform;
 
 namespace Game.bot;
@@ -30,7 +32,7 @@ public sealed class BotSession
     {
         this.runtime = runtime;
         this.output = output;
-        settings = WithLevels(settings, runtime.Prefs.GetInt("Level", 1));
+        settings = WithLevels(settings, runtime.Prefs.Get(PlayerPrefsKeys.Level));
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;

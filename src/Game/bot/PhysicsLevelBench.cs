@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Services;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 using Game.platform;
 
@@ -43,7 +44,7 @@ public static class PhysicsLevelBench
         // The services are kept for a whole run; those of the bench's earlier game are not this one's.
         Game.services.BridgeController.instance = null!;
         Game.services.ServiceController.instance = null!;
-        runtime.Prefs.SetLevel(level);
+        runtime.Prefs.Set(PlayerPrefsKeys.Level, level);
         return (host, input);
     }
 
@@ -61,7 +62,7 @@ public static class PhysicsLevelBench
             var before = gp.CurrentLevel;
             if (n > 1)
             {
-                host.Runtime.Prefs.SetLevel(n);
+                host.Runtime.Prefs.Set(PlayerPrefsKeys.Level, n);
                 gp.RestartGamePlay();
                 WaitForBuild(host, before);
             }

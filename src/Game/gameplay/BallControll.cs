@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Time;
 using Game.actors;
+using Engine.Prefs;
 using Game.meta;
 using Game.shop;
 
@@ -65,7 +66,7 @@ public sealed class BallControll : Behaviour
         WinEffect = objectPooler.FreePool(wineffect);
         WinEffect.SetActive(false);
         WinEffectPar = WinEffect.GetComponentInChildren<ParticleEffect>(true);
-        string id = Runtime.Prefs.GetBallid();
+        string id = Runtime.Prefs.Get(PlayerPrefsKeys.ballid);
         var shop = ShopControll.Intance;
         if (shop != null && shop.BallDic.TryGetValue(id, out var skin))
         {
@@ -177,7 +178,7 @@ public sealed class BallControll : Behaviour
         var drone = other.GetComponentInParent<DroneController>();
         var body = other.GetComponentInParent<RigidBody>();
         var anim = other.GetComponentInParent<Animator>();
-        Runtime.Prefs.SetHumanattack(Runtime.Prefs.GetHumanattack() + 1);
+        Runtime.Prefs.Set(PlayerPrefsKeys.humanattack, Runtime.Prefs.Get(PlayerPrefsKeys.humanattack) + 1);
         enemy.CollisionOther();
         if (body != null)
         {
@@ -232,7 +233,7 @@ public sealed class BallControll : Behaviour
             Ballbody.AngularVelocity = Vector3.Zero;
             if (!gp.outBound && !gp.goal)
             {
-                Runtime.Prefs.SetGoalattack(Runtime.Prefs.GetGoalattack() + 1);
+                Runtime.Prefs.Set(PlayerPrefsKeys.goalattack, Runtime.Prefs.Get(PlayerPrefsKeys.goalattack) + 1);
                 gp.goal = true;
                 gp.GoalAttack();
                 VachamVFX?.Play();

@@ -4,6 +4,7 @@ using Engine.Services.Device;
 using Engine.Time;
 using Engine.Tweens;
 using Game.actors;
+using Engine.Prefs;
 using Game.meta;
 using Game.results;
 using Game.services;
@@ -36,7 +37,7 @@ public sealed partial class GamePlaycontroll
         }
         if (Goalattacked == Goalvalue)
         {
-            Runtime.Prefs.SetLevel(Runtime.Prefs.GetLevel() + 1);
+            Runtime.Prefs.Set(PlayerPrefsKeys.Level, Runtime.Prefs.Get(PlayerPrefsKeys.Level) + 1);
             PendingReward.Record(Runtime.Prefs, Coin);
             CheckTrackingDataGame();
             levelcheckrate += 1;
@@ -102,7 +103,7 @@ public sealed partial class GamePlaycontroll
         }
         if (EnemyAttacked == Enemyvalue)
         {
-            Runtime.Prefs.SetLevelChallenge(Runtime.Prefs.GetLevelChallenge() + 1);
+            Runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, Runtime.Prefs.Get(PlayerPrefsKeys.LevelChallenge) + 1);
             PendingReward.Record(Runtime.Prefs, Coin);
             StartRoutine(DelayVictory(4f));
             PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
@@ -114,7 +115,7 @@ public sealed partial class GamePlaycontroll
         yield return Wait.Seconds(time);
         CheckRate();
         AudioController.Intance.Victory.Play();
-        Runtime.Prefs.SetLevelattack(Runtime.Prefs.GetLevelattack() + 1);
+        Runtime.Prefs.Set(PlayerPrefsKeys.levelattack, Runtime.Prefs.Get(PlayerPrefsKeys.levelattack) + 1);
         // The last defender can fall after the last ball was already judged lost: the win stands, so the lost
         // panel (and its countdown to a restart) goes away instead of sitting over the victory panel.
         if (LostPanel.ActiveSelf)
@@ -138,7 +139,7 @@ public sealed partial class GamePlaycontroll
 
     public void CheckRate()
     {
-        int stored = Runtime.Prefs.GetLevel();
+        int stored = Runtime.Prefs.Get(PlayerPrefsKeys.Level);
         if (stored == 5 || (stored >= 6 && levelcheckrate % 3 == 0))
         {
             BridgeController.instance.RateGame(null);
@@ -149,7 +150,7 @@ public sealed partial class GamePlaycontroll
     {
         if (Level <= 20 || Level % 5 == 0)
         {
-            BridgeController.instance.TrackingDataGame("Level_" + Runtime.Prefs.GetLevel());
+            BridgeController.instance.TrackingDataGame("Level_" + Runtime.Prefs.Get(PlayerPrefsKeys.Level));
         }
     }
 

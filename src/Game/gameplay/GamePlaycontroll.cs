@@ -6,6 +6,7 @@ using Engine.Scene;
 using Engine.Time;
 using Engine.UI;
 using Game.actors;
+using Engine.Prefs;
 using Game.meta;
 using Game.results;
 using Game.services;
@@ -92,16 +93,16 @@ public sealed partial class GamePlaycontroll : Behaviour
         {
             Instance = this;
         }
-        Level = Runtime.Prefs.GetLevel();
+        Level = Runtime.Prefs.Get(PlayerPrefsKeys.Level);
         if (Level <= 0)
         {
-            Runtime.Prefs.SetLevel(1);
+            Runtime.Prefs.Set(PlayerPrefsKeys.Level, 1);
             Level = 1;
         }
-        LevelChallenge = Runtime.Prefs.GetLevelChallenge();
+        LevelChallenge = Runtime.Prefs.Get(PlayerPrefsKeys.LevelChallenge);
         if (LevelChallenge <= 0)
         {
-            Runtime.Prefs.SetLevelChallenge(1);
+            Runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, 1);
             LevelChallenge = 1;
         }
         float owed = PendingReward.PayLeftOver(Runtime.Prefs);
@@ -129,9 +130,9 @@ public sealed partial class GamePlaycontroll : Behaviour
             LocalPos[m] = m.Position;
         }
         StartRoutine(Loadding());
-        if (!Runtime.Prefs.HasFirstLogin())
+        if (!Runtime.Prefs.Has(PlayerPrefsKeys.firstLogin))
         {
-            Runtime.Prefs.SetFirstLogin(1);
+            Runtime.Prefs.Set(PlayerPrefsKeys.firstLogin, 1);
         }
         if (BridgeController.instance != null)
         {
@@ -172,7 +173,7 @@ public sealed partial class GamePlaycontroll : Behaviour
             Runtime.Tweens.RestartById(TweenIds.UIChallenge);
             Runtime.Tweens.PlayBackwardsById(TweenIds.Key);
             EnemyAttacked = 0;
-            LevelChallenge = Runtime.Prefs.GetLevelChallenge();
+            LevelChallenge = Runtime.Prefs.Get(PlayerPrefsKeys.LevelChallenge);
             LvTextVictoryPanel.Text = "Level : " + LevelChallenge;
             int n = LevelChallenge <= AllLevelChallenge ? LevelChallenge : DrawTemplate(AllLevelChallenge);
             var level = BuildTemplate("Challenge/ChallengeLevel" + n, n);
@@ -193,7 +194,7 @@ public sealed partial class GamePlaycontroll : Behaviour
         {
             Runtime.Tweens.RestartById(TweenIds.UI);
             Runtime.Tweens.PlayBackwardsById(TweenIds.Key);
-            Level = Runtime.Prefs.GetLevel();
+            Level = Runtime.Prefs.Get(PlayerPrefsKeys.Level);
             if (Level >= 2)
             {
                 UIController.Intance.CheckDailygift();

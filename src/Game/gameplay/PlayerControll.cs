@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tweens;
 using Game.actors;
+using Engine.Prefs;
 using Game.meta;
 using Game.services;
 using Game.shop;
@@ -97,7 +98,7 @@ public sealed class PlayerControll : Behaviour
         Runtime.Tweens.RestartById(TweenIds.Info);
         Runtime.Tweens.RestartById(TweenIds.Infoball);
         skinPlayer = new List<SceneObject>(skinObject.Children);
-        string id = Runtime.Prefs.GetPlayerid();
+        string id = Runtime.Prefs.Get(PlayerPrefsKeys.playerid);
         var shop = ShopControll.Intance;
         if (shop != null && shop.HumanDic.TryGetValue(id, out int skin))
         {

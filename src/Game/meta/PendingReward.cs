@@ -9,24 +9,24 @@ namespace Game.meta;
 /// </summary>
 public static class PendingReward
 {
-    /// <summary>The key, a float.</summary>
-    public const string Key = "pending_reward";
+    /// <summary>The key's stored name (the key is declared with the others).</summary>
+    public static string Key => PlayerPrefsKeys.pending_reward.Name;
 
     /// <summary>Records <paramref name="reward"/> as owed.</summary>
-    public static void Record(IPrefs prefs, float reward) => prefs.SetFloat(Key, reward);
+    public static void Record(IPrefs prefs, float reward) => prefs.Set(PlayerPrefsKeys.pending_reward, reward);
 
     /// <summary>The reward was paid into the wallet.</summary>
-    public static void Clear(IPrefs prefs) => prefs.DeleteKey(Key);
+    public static void Clear(IPrefs prefs) => prefs.DeleteKey(PlayerPrefsKeys.pending_reward.Name);
 
     /// <summary>Pays a reward left owed by an earlier run into the wallet and clears it; returns what it paid (0: none).</summary>
     public static float PayLeftOver(IPrefs prefs)
     {
-        if (!prefs.HasKey(Key))
+        if (!prefs.Has(PlayerPrefsKeys.pending_reward))
         {
             return 0f;
         }
-        float reward = prefs.GetFloat(Key);
-        prefs.SetCoin(prefs.GetCoin() + reward);
+        float reward = prefs.Get(PlayerPrefsKeys.pending_reward);
+        prefs.Set(PlayerPrefsKeys.coin, prefs.Get(PlayerPrefsKeys.coin) + reward);
         Clear(prefs);
         return reward;
     }

@@ -1,6 +1,8 @@
+using Engine.Prefs;
 using Game.platform;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Engine.UI;
 using Game.actors;
@@ -67,18 +69,17 @@ public sealed class UIController : Behaviour
             return;
         }
         dailychecked = true;
-        var device = Runtime.Services.Get<IDevice>();
-        int today = (device?.Now ?? DateTime.Now).DayOfYear;
+        int today = Runtime.Services.Require<ILocalClock>().Now.DayOfYear;
         var prefs = Runtime.Prefs;
-        if (today == prefs.GetDaydaily())
+        if (today == prefs.Get(PlayerPrefsKeys.Daydaily))
         {
             return;
         }
-        if (prefs.GetDaycorrect() > 26)
+        if (prefs.Get(PlayerPrefsKeys.daycorrect) > 26)
         {
             return;
         }
-        prefs.SetDaycorrect(prefs.GetDaycorrect() + 1);
+        prefs.Set(PlayerPrefsKeys.daycorrect, prefs.Get(PlayerPrefsKeys.daycorrect) + 1);
         DailyPanel.SetActive(true);
         Runtime.Tweens.RestartById(TweenIds.Daily);
     }

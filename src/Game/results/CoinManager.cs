@@ -6,6 +6,7 @@ using Engine.Time;
 using Engine.Tweens;
 using Engine.UI;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 
 namespace Game.results;
@@ -26,8 +27,8 @@ public sealed class CoinManager : Behaviour
     /// <summary>The balance (the store's "coin").</summary>
     public float coin
     {
-        get => Runtime.Prefs.GetCoin();
-        set => Runtime.Prefs.SetCoin(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.coin);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.coin, value);
     }
 
     protected override void OnCreate()

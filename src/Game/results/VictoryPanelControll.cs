@@ -6,6 +6,7 @@ using Engine.Time;
 using Engine.Tweens;
 using Engine.UI;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 using Game.services;
 
@@ -68,7 +69,7 @@ public sealed class VictoryPanelControll : Behaviour
         }
         float total = CoinManager.intance.coin + gp.Coin;
         Show(gp.Coin.ToString("G7", CultureInfo.InvariantCulture));
-        Runtime.Prefs.SetCoinattack(Runtime.Prefs.GetCoinattack() + gp.Coin);
+        Runtime.Prefs.Set(PlayerPrefsKeys.coinattack, Runtime.Prefs.Get(PlayerPrefsKeys.coinattack) + gp.Coin);
         StartRoutine(Payout(total, wait));
     }
 

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Scene;
 using Engine.Services.Analytics;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 
 namespace Game.services;
@@ -46,8 +47,8 @@ public sealed class BridgeController : Behaviour
 
     public bool CanShowAdsAOA
     {
-        get => Runtime.Prefs.GetCanShowAdsAOA() == 1;
-        set => Runtime.Prefs.SetCanShowAdsAOA(value ? 1 : 0);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.CanShowAdsAOA) == 1;
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.CanShowAdsAOA, value ? 1 : 0);
     }
 
     private static MaxController? Max => ServiceController.instance?.Max;
@@ -80,7 +81,7 @@ public sealed class BridgeController : Behaviour
 
     public bool ShowIntersitialAd(Action? onClosed)
     {
-        if (Runtime.Prefs.GetLevel() < levelAllowADS)
+        if (Runtime.Prefs.Get(PlayerPrefsKeys.Level) < levelAllowADS)
         {
             onClosed?.Invoke();
             return false;
@@ -155,7 +156,7 @@ public sealed class BridgeController : Behaviour
     {
         Runtime.Log.Info("=====Rate Success=====");
         onRateRewarded?.Invoke();
-        if (Runtime.Prefs.GetRate() != 1)
+        if (Runtime.Prefs.Get(PlayerPrefsKeys.Rate) != 1)
         {
             RateRequested?.Invoke();
             Community("RateGame")?.RateGame();

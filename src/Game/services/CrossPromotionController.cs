@@ -1,9 +1,11 @@
 using System.Collections;
 using Game.platform;
 using Engine.Scene;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Engine.Services.Downloads;
 using Engine.Time;
+using Engine.Prefs;
 using Game.meta;
 
 namespace Game.services;
@@ -46,51 +48,51 @@ public sealed class CrossPromotionController : Behaviour
 
     public int indexVideoOnList
     {
-        get => Runtime.Prefs.GetIndexVideoOnList();
-        set => Runtime.Prefs.SetIndexVideoOnList(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.indexVideoOnList);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.indexVideoOnList, value);
     }
 
     public int EnableVideoOnStart
     {
-        get => Runtime.Prefs.GetEnableVideoOnStart();
-        set => Runtime.Prefs.SetEnableVideoOnStart(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.EnableVideoOnStart);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.EnableVideoOnStart, value);
     }
 
     public int EnableVideoOnEndgame
     {
-        get => Runtime.Prefs.GetEnableVideoOnEndgame();
-        set => Runtime.Prefs.SetEnableVideoOnEndgame(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.EnableVideoOnEndgame);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.EnableVideoOnEndgame, value);
     }
 
     public int EnableIconOnMenu
     {
-        get => Runtime.Prefs.GetEnableIconOnMenu();
-        set => Runtime.Prefs.SetEnableIconOnMenu(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.EnableIconOnMenu);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.EnableIconOnMenu, value);
     }
 
     // The end-of-level icon shares the menu icon's key.
     public int EnableIconOnEndgame
     {
-        get => Runtime.Prefs.GetEnableIconOnMenu();
-        set => Runtime.Prefs.SetEnableIconOnMenu(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.EnableIconOnMenu);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.EnableIconOnMenu, value);
     }
 
     public int EnableBannerOnSetting
     {
-        get => Runtime.Prefs.GetEnableBannerOnSetting();
-        set => Runtime.Prefs.SetEnableBannerOnSetting(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.EnableBannerOnSetting);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.EnableBannerOnSetting, value);
     }
 
     public int EnableBannerOnEndGame
     {
-        get => Runtime.Prefs.GetEnableBannerOnEndGame();
-        set => Runtime.Prefs.SetEnableBannerOnEndGame(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.EnableBannerOnEndGame);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.EnableBannerOnEndGame, value);
     }
 
     /// <summary>The local time now minus the day zero of the rotation.</summary>
     public TimeSpan span => LocalNow - PlayerPrefsKeys.CrossDayZero;
 
-    private DateTime LocalNow => Runtime.Services.Get<IDevice>()?.Now ?? DateTime.Now;
+    private DateTime LocalNow => Runtime.Services.Require<ILocalClock>().Now;
 
     protected override void OnCreate()
     {

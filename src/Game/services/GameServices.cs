@@ -1,6 +1,8 @@
 using Game.platform;
 using Engine;
 using Engine.Scene;
+using Engine.Services;
+using Engine.Services.Clock;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
 using Engine.Services.Device;
@@ -33,8 +35,8 @@ public static class GameServices
         var analytics = runtime.Services.Get<IAnalytics>();
         if (analytics == null)
         {
-            var device = runtime.Services.Get<IDevice>();
-            Func<DateTime> clock = device != null ? () => device.Now : () => DateTime.Now;
+            var localClock = runtime.Services.Require<ILocalClock>();
+            Func<DateTime> clock = () => localClock.Now;
             analytics = runtime.DataDir != null
                 ? JsonLinesAnalytics.InFolder(runtime.DataDir, runtime.Log, clock)
                 : new MemoryAnalytics(clock);

@@ -1,6 +1,8 @@
 using Game.platform;
 using System.Globalization;
 using Engine.Scene;
+using Engine.Services;
+using Engine.Prefs;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
 using Game.meta;
@@ -55,14 +57,14 @@ public sealed class MaxController : Behaviour
 
     public float TimeShowAdDefault
     {
-        get => Runtime.Prefs.GetTimeShowAdDefault();
-        set => Runtime.Prefs.SetTimeShowAdDefault(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.TimeShowAdDefault);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.TimeShowAdDefault, value);
     }
 
     public int OpenAdsOnAwake
     {
-        get => Runtime.Prefs.GetOpenAdsOnAwake();
-        set => Runtime.Prefs.SetOpenAdsOnAwake(value);
+        get => Runtime.Prefs.Get(PlayerPrefsKeys.OpenAdsOnAwake);
+        set => Runtime.Prefs.Set(PlayerPrefsKeys.OpenAdsOnAwake, value);
     }
 
     private float Now => (float)Runtime.Clock.Time;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Engine.Services.Links;
 using Engine.Services.RemoteConfig;
@@ -36,7 +37,8 @@ public sealed record RemoteConfigOptions
             chosen = FromSettings(runtime.DataDir, log);
             from = $"{SettingsFileName} \"{SettingsMember}\"";
         }
-        Func<DateTime> clock = runtime.Services.Get<IDevice>() is { } device ? () => device.Now : () => DateTime.Now;
+        var localClock = runtime.Services.Require<ILocalClock>();
+        Func<DateTime> clock = () => localClock.Now;
         if (!string.IsNullOrWhiteSpace(chosen))
         {
             if (WebAddress.TryParse(chosen, out var uri))

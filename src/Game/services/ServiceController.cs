@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Game.platform;
+using Engine.Prefs;
+using Game.meta;
 using Engine;
 using Engine.Scene;
 using Engine.Services.Analytics;
@@ -239,7 +241,7 @@ public sealed class ServiceController : Behaviour
         }
         else
         {
-            meta.PlayerPrefsKeys.SetCanShowAdsAOA(Runtime.Prefs, model.showadsAoa == 1 ? 1 : 0);
+            Runtime.Prefs.Set(meta.PlayerPrefsKeys.CanShowAdsAOA, model.showadsAoa == 1 ? 1 : 0);
         }
         if (model.LevelAllowADS < 0)
         {

@@ -7,6 +7,7 @@ using Engine.Time;
 using Engine.UI;
 using Game.actors;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 using Game.results;
 using Game.services;
@@ -59,7 +60,7 @@ public sealed class GiftPanel : Behaviour
     protected override void OnFirstFrame()
     {
         coinnative = 0f;
-        corredHuman = Runtime.Prefs.GetCorredHuman() == PlayerPrefsKeys.CorredHumanTaken;
+        corredHuman = Runtime.Prefs.Get(PlayerPrefsKeys.corredHuman) == PlayerPrefsKeys.CorredHumanTaken;
         addkey = false;
         CorectValue = 3;
         gold = new[] { 100, 125, 150, 175, 200, 250 };
@@ -87,7 +88,7 @@ public sealed class GiftPanel : Behaviour
         if (Runtime.Random.Next(1, 100) == 50 && !corredHuman)
         {
             humangift = true;
-            Runtime.Prefs.SetCorredHuman(PlayerPrefsKeys.CorredHumanTaken);
+            Runtime.Prefs.Set(PlayerPrefsKeys.corredHuman, PlayerPrefsKeys.CorredHumanTaken);
             corredHuman = true;
         }
         addkey = false;
@@ -151,7 +152,7 @@ public sealed class GiftPanel : Behaviour
                 var model = Runtime.Instantiate(Human, button.Object);
                 model.LocalPosition = new Vector3(0f, -100f, 0f);
             }
-            Runtime.Prefs.SetPlayerid(HumanIDShop);
+            Runtime.Prefs.Set(PlayerPrefsKeys.playerid, HumanIDShop);
             ShopControll.Intance.ChangeHumanDemo(humanidSkin);
             Runtime.Prefs.SetItemOwned(HumanIDShop);
             PlayerControll.Intance.ChangeSkin(humanidSkin);

@@ -7,6 +7,7 @@ using Engine.Time;
 using Engine.Tweens;
 using Engine.UI;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 using Game.results;
 using Game.services;
@@ -100,7 +101,7 @@ public class ShopControll : Behaviour
     protected override void OnFirstFrame()
     {
         ItemList = new List<SceneObject>();
-        BallDic.TryGetValue(Runtime.Prefs.GetBallid(), out var selected);
+        BallDic.TryGetValue(Runtime.Prefs.Get(PlayerPrefsKeys.ballid), out var selected);
         foreach (var demo in new[] { BallDemo, HumanDemo })
         {
             if (demo != null)
@@ -135,7 +136,7 @@ public class ShopControll : Behaviour
                     item.ItemGameObj = b.template;
                     item.CheckBuy();
                 }
-                if (b.tag == prefs.GetBallid())
+                if (b.tag == prefs.Get(PlayerPrefsKeys.ballid))
                 {
                     BallBTNChoise = cell;
                     SetSprite(cell, Choisesprite);
@@ -180,7 +181,7 @@ public class ShopControll : Behaviour
                     model.LocalScale = new Vector3(5000f);
                     model.LocalPosition = new Vector3(0f, -100f, 0f);
                 }
-                if (h.tag == prefs.GetPlayerid())
+                if (h.tag == prefs.Get(PlayerPrefsKeys.playerid))
                 {
                     HumanBTNChoise = cell;
                     SetSprite(cell, Choisesprite);
@@ -188,7 +189,7 @@ public class ShopControll : Behaviour
             }
         }
         HumanSkindemo = SkinHumanDemo != null ? new List<SceneObject>(SkinHumanDemo.Children) : new List<SceneObject>();
-        if (HumanDic.TryGetValue(prefs.GetPlayerid(), out int id))
+        if (HumanDic.TryGetValue(prefs.Get(PlayerPrefsKeys.playerid), out int id))
         {
             ChangeHumanDemo(id);
         }
@@ -201,7 +202,7 @@ public class ShopControll : Behaviour
     {
         yield return Wait.Seconds(3f);
         canbuy = false;
-        float balance = CoinManager.intance != null ? CoinManager.intance.coin : Runtime.Prefs.GetCoin();
+        float balance = CoinManager.intance != null ? CoinManager.intance.coin : Runtime.Prefs.Get(PlayerPrefsKeys.coin);
         foreach (var cell in ItemList)
         {
             var item = cell.GetComponent<Itemcontrol>();

@@ -11,13 +11,16 @@ public sealed class ContentErrorTests : IDisposable
     /// <summary>A root "L" with hoops Goal1 and Goal2 and a probe on the root carrying <paramref name="fields"/>.</summary>
     private static string Probe(string fields) =>
         "{`name`:`L`,`children`:[{`name`:`Hoops`,`children`:[{`name`:`Goal1`},{`name`:`Goal2`}]}]," +
-        "`components`:[{`type`:`ProbeBehaviour`," + fields + "}]}";
+        "`components`:[{`$type`:`ProbeBehaviour`," + fields + "}]}";
 
     public static TheoryData<string, string[]> Broken => new()
     {
-        { "{`name`:`L`,`children`:[{`name`:`Hoops`,`children`:[{`name`:`Goal2`,`components`:[{`type`:`ProbeBehavior`}]}]}]}",
+        { "{`name`:`L`,`children`:[{`name`:`Hoops`,`children`:[{`name`:`Goal2`,`components`:[{`$type`:`ProbeBehavior`}]}]}]}",
             new[] { "Level/Bad.json: L/Hoops/Goal2: components[0]: unknown component type 'ProbeBehavior'", "did you mean 'ProbeBehaviour'" } },
-        { "{`name`:`L`,`components`:[{`Count`:1}]}", new[] { "Level/Bad.json: L: components[0]: ", "needs `type`" } },
+        { "{`name`:`L`,`components`:[{`Count`:1}]}", new[] { "Level/Bad.json: L: components[0]: ", "needs `$type`" } },
+        { "{`name`:`L`,`children`:[{`name`:`A`,`components`:[{`type`:`ProbeBehaviour`}]}]}",
+            new[] { "Level/Bad.json: L/A: components[0]: a component needs `$type`", "write `$type`: `ProbeBehaviour` instead of `type`" } },
+        { "{`name`:`L`,`components`:[{`$type`:3}]}", new[] { "Level/Bad.json: L: components[0].$type: expected a component type name, got 3" } },
         { Probe("`ModeMove`:true"), new[] { "Level/Bad.json: L: ProbeBehaviour.ModeMove: unknown field", "did you mean 'modemove'" } },
         { Probe("`ReadOnlyValue`:1"), new[] { "L: ProbeBehaviour.ReadOnlyValue: unknown field" } },
         { Probe("`Count`:`three`"), new[] { "Level/Bad.json: L: ProbeBehaviour.Count: expected a whole number (int), got `three`" } },
@@ -38,7 +41,7 @@ public sealed class ContentErrorTests : IDisposable
         { Probe("`Target`:`Hoops`"), new[] { "L: ProbeBehaviour.Target: expected a reference to an object" } },
         { Probe("`Targets`:[`@0`,`@Nope`]"), new[] { "L: ProbeBehaviour.Targets[1]: bad reference `@Nope`" } },
         { Probe("`TargetComponent`:`@0/0`"), new[] { "L: ProbeBehaviour.TargetComponent: bad reference `@0/0`: 'L/Hoops/Goal1' has no ProbeTarget" } },
-        { "{`name`:`L`,`children`:[{`name`:`A`},{`name`:`A`}],`components`:[{`type`:`ProbeBehaviour`,`Target`:`@A`}]}",
+        { "{`name`:`L`,`children`:[{`name`:`A`},{`name`:`A`}],`components`:[{`$type`:`ProbeBehaviour`,`Target`:`@A`}]}",
             new[] { "L: ProbeBehaviour.Target: bad reference `@A`: 'L' has 2 children named 'A'; use the child index" } },
         { Probe("`Spawn`:`Level/Nope`"), new[] { "L: ProbeBehaviour.Spawn: no template at resource path `Level/Nope`" } },
         { "{`name`:`L`,`children`:[{`name`:`A`,`postion`:[0,0,0]}]}", new[] { "Level/Bad.json: L/A: postion: unknown key", "did you mean 'position'" } },

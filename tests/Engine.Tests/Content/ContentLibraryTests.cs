@@ -48,10 +48,10 @@ public sealed class ContentLibraryTests : IDisposable
     [Fact]
     public void ValidateFolder_ReportsEachBrokenTemplate_AndPassesSoundOnes()
     {
-        content.Write("Level/Level1", """{ "components": [ { "type": "ProbeBehaviour", "Count": 1 } ] }""");
-        content.Write("Level/Level2", """{ "components": [ { "type": "NoSuchThing" } ] }""");
-        content.Write("Level/Level3", """{ "components": [ { "type": "ProbeBehaviour", "Spawn": "Parts/Broken" } ] }""");
-        content.Write("Level/Level4", """{ "children": [ { "components": [ { "type": "Exploding" } ] } ] }""");
+        content.Write("Level/Level1", """{ "components": [ { "$type": "ProbeBehaviour", "Count": 1 } ] }""");
+        content.Write("Level/Level2", """{ "components": [ { "$type": "NoSuchThing" } ] }""");
+        content.Write("Level/Level3", """{ "components": [ { "$type": "ProbeBehaviour", "Spawn": "Parts/Broken" } ] }""");
+        content.Write("Level/Level4", """{ "children": [ { "components": [ { "$type": "Exploding" } ] } ] }""");
         content.Write("Parts/Broken", "{ oops");
         content.Library.Components.Register<Exploding>();
 

@@ -16,9 +16,9 @@ public sealed class EngineComponentContentTests : IDisposable
         content.Write("Parts/Ball", """
         { "name": "Ball", "tag": "Ball", "layer": "Ball",
           "components": [
-            { "type": "RigidBody", "Mass": 2, "UseGravity": false, "Constraints": "FreezeRotationX, FreezeRotationZ" },
-            { "type": "SphereCollider", "Radius": 0.25, "Material": { "Bounciness": 0.7 } },
-            { "type": "MeshRenderer", "Mesh": "Sphere", "Size": [0.5, 0.5, 0.5], "Color": "#ff8000", "CastShadow": true }
+            { "$type": "RigidBody", "Mass": 2, "UseGravity": false, "Constraints": "FreezeRotationX, FreezeRotationZ" },
+            { "$type": "SphereCollider", "Radius": 0.25, "Material": { "Bounciness": 0.7 } },
+            { "$type": "MeshRenderer", "Mesh": "Sphere", "Size": [0.5, 0.5, 0.5], "Color": "#ff8000", "CastShadow": true }
           ] }
         """);
 

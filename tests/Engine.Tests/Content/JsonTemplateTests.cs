@@ -16,15 +16,15 @@ public sealed class JsonTemplateTests : IDisposable
           "name": "Hoops",
           "children": [
             { "name": "Goal1", "tag": "Goal", "layer": "Hoop", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": 2,
-              "components": [ { "type": "ProbeTarget", "Id": 7 } ] },
+              "components": [ { "$type": "ProbeTarget", "Id": 7 } ] },
             { "name": "Goal2", "active": false, "scale": [1, 0.5, 2],
-              "components": [ { "type": "ProbeTarget", "Id": 8 }, { "type": "ProbeTarget", "Id": 9 } ] },
+              "components": [ { "$type": "ProbeTarget", "Id": 8 }, { "$type": "ProbeTarget", "Id": 9 } ] },
           ]
         },
         {
           "name": "Thrower",
           "components": [
-            { "type": "ProbeBehaviour",
+            { "$type": "ProbeBehaviour",
               "Count": 3, "Speed": 2.5, "Precise": 0.125, "modemove": true, "Label": "hi", "Mode": "Spin",
               "Frozen": "X, Z", "Size2": [4, 5], "CamPos": [0, 8.5, -10], "Turn": [0, 0, 90], "Tint": "#ff800080",
               "Steps": [1, 2, 3], "Weights": [0.5, 1], "Points": [[1, 0, 0], [0, 1, 0]],
@@ -127,7 +127,7 @@ public sealed class JsonTemplateTests : IDisposable
     [InlineData("6", null)]
     public void Build_ReadsFlagsByNames(string text, ProbeFlags? expected)
     {
-        var json = $$"""{ "components": [ { "type": "ProbeBehaviour", "Frozen": "{{text}}" } ] }""";
+        var json = $$"""{ "components": [ { "$type": "ProbeBehaviour", "Frozen": "{{text}}" } ] }""";
         if (expected == null)
         {
             // A digit string is not a name; integers are written as JSON numbers.
@@ -144,7 +144,7 @@ public sealed class JsonTemplateTests : IDisposable
     [InlineData("0", ProbeMode.Still)]
     public void Build_ReadsEnumsByExactNameOrDefinedNumber(string value, ProbeMode expected)
     {
-        var json = $$"""{ "components": [ { "type": "ProbeBehaviour", "Mode": {{value}} } ] }""";
+        var json = $$"""{ "components": [ { "$type": "ProbeBehaviour", "Mode": {{value}} } ] }""";
         var p = content.Library.Parse("T/Enum", json).Build(content.Runtime).GetComponent<ProbeBehaviour>()!;
         Assert.Equal(expected, p.Mode);
     }
@@ -155,7 +155,7 @@ public sealed class JsonTemplateTests : IDisposable
     [InlineData("\"#00ff00\"", 0f, 1f, 0f, 1f)]
     public void Build_ReadsColoursFromHexOrComponents(string value, float r, float g, float b, float a)
     {
-        var json = $$"""{ "components": [ { "type": "ProbeBehaviour", "Tint": {{value}} } ] }""";
+        var json = $$"""{ "components": [ { "$type": "ProbeBehaviour", "Tint": {{value}} } ] }""";
         var p = content.Library.Parse("T/Colour", json).Build(content.Runtime).GetComponent<ProbeBehaviour>()!;
         Assert.Equal(new Color(r, g, b, a), p.Tint);
     }

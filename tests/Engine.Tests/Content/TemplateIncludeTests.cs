@@ -9,7 +9,7 @@ public sealed class TemplateIncludeTests : IDisposable
     private const string Hoop = """
     {
       "name": "Hoop", "tag": "Goal", "position": [0, 3, 0],
-      "components": [ { "type": "ProbeBehaviour", "Count": 1, "Target": "@Rim" }, { "type": "ProbeTarget", "Id": 1 } ],
+      "components": [ { "$type": "ProbeBehaviour", "Count": 1, "Target": "@Rim" }, { "$type": "ProbeTarget", "Id": 1 } ],
       "children": [ { "name": "Rim" }, { "name": "Net" } ]
     }
     """;
@@ -25,12 +25,12 @@ public sealed class TemplateIncludeTests : IDisposable
         content.Write("Level/Level1", """
         {
           "name": "Level1",
-          "components": [ { "type": "ProbeBehaviour", "Targets": ["@Hoops/Second/Rim", "@Hoops/Second/Extra", "@Hoops/0"] } ],
+          "components": [ { "$type": "ProbeBehaviour", "Targets": ["@Hoops/Second/Rim", "@Hoops/Second/Extra", "@Hoops/0"] } ],
           "children": [ { "name": "Hoops", "children": [
             { "template": "Parts/Hoop" },
             { "template": "Parts/Hoop", "name": "Second", "position": [5, 1, 0],
-              "override": [ { "type": "ProbeBehaviour", "Count": 2, "modemove": true } ],
-              "components": [ { "type": "ProbeTarget", "Id": 2 } ],
+              "override": [ { "$type": "ProbeBehaviour", "Count": 2, "modemove": true } ],
+              "components": [ { "$type": "ProbeTarget", "Id": 2 } ],
               "children": [ { "name": "Extra" } ] }
           ] } ]
         }
@@ -62,7 +62,7 @@ public sealed class TemplateIncludeTests : IDisposable
     {
         content.Write("Parts/Hoop", Hoop);
         content.Write("Level/Level1", """
-        { "name": "L", "children": [ { "template": "Parts/Hoop", "override": [ { "type": "TypedProbe", "CoinReward": 3 } ] } ] }
+        { "name": "L", "children": [ { "template": "Parts/Hoop", "override": [ { "$type": "TypedProbe", "CoinReward": 3 } ] } ] }
         """);
 
         var ex = Assert.Throws<Engine.Content.ContentException>(() => content.Library.LoadOrThrow("Level/Level1"));
@@ -76,8 +76,8 @@ public sealed class TemplateIncludeTests : IDisposable
         content.Library.Register("Prefabs/Coin", code);
         content.Write("Parts/Hoop", Hoop);
         content.Write("Level/Level1", """
-        { "children": [ { "components": [ { "type": "ProbeBehaviour", "Spawn": "Parts/Hoop" } ] },
-                        { "components": [ { "type": "ProbeBehaviour", "Spawn": "Prefabs/Coin" } ] } ] }
+        { "children": [ { "components": [ { "$type": "ProbeBehaviour", "Spawn": "Parts/Hoop" } ] },
+                        { "components": [ { "$type": "ProbeBehaviour", "Spawn": "Prefabs/Coin" } ] } ] }
         """);
 
         var t = (Engine.Content.JsonTemplate)content.Library.LoadOrThrow("Level/Level1");

@@ -79,12 +79,10 @@ public sealed class DeviceTests
     }
 
     [Fact]
-    public void Desktop_TakesItsClockScreenAndAppsFromItsSources()
+    public void Desktop_TakesItsScreenAndAppsFromItsSources()
     {
-        var now = new DateTime(2027, 2, 28, 23, 59, 0, DateTimeKind.Local);
         var device = new DesktopDevice(new Logger())
         {
-            Clock = () => now,
             ScreenSizeSource = () => new System.Numerics.Vector2(540, 960),
             InstalledApps = new HashSet<string> { "com.other.game" },
         };
@@ -95,7 +93,6 @@ public sealed class DeviceTests
         device.TargetFrameRate = 30;
         device.TargetFrameRate = -1;
 
-        Assert.Equal(now, device.Now);
         Assert.Equal(new System.Numerics.Vector2(540, 960), device.ScreenSize);
         Assert.True(device.IsAppInstalled("com.other.game"));
         Assert.False(device.IsAppInstalled("com.unknown"));
@@ -107,7 +104,7 @@ public sealed class DeviceTests
     [Fact]
     public void TestDevice_RecordsCalls_AndRefusesWhatTheDesktopRefuses()
     {
-        var device = new TestDevice { Now = new DateTime(2026, 12, 31, 23, 0, 0, DateTimeKind.Local) };
+        var device = new TestDevice();
         device.InstalledApps.Add("com.a");
         int shakes = 0;
         device.Vibrated += () => shakes++;
@@ -117,15 +114,12 @@ public sealed class DeviceTests
         device.OpenUrl("file:///etc/passwd");
         device.IsAppInstalled("com.a");
         device.IsAppInstalled("com.b");
-        device.Advance(TimeSpan.FromHours(2));
 
         Assert.Equal(1, device.VibrateCount);
         Assert.Equal(1, shakes);
         Assert.Equal(new[] { "https://example.com/x" }, device.OpenedUrls);
         Assert.Equal(new[] { "file:///etc/passwd" }, device.RefusedUrls);
         Assert.Equal(new[] { "com.a", "com.b" }, device.AppQueries);
-        Assert.Equal(new DateTime(2027, 1, 1, 1, 0, 0), device.Now);
-        Assert.Equal(1, device.Now.DayOfYear);
     }
 
     // The desktop device's own starter, reached through a fresh device so the failure path runs for real.

@@ -4,6 +4,8 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
+using Engine.Services;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Game.gameplay;
 using Game.Scenes;
@@ -60,7 +62,7 @@ internal sealed class GameWorld
         if (!dailyGiftDue)
         {
             // Claimed today already: the calendar does not cover the play field from level 2 on.
-            rt.Prefs.SetInt("Daydaily", device.Now.DayOfYear);
+            rt.Prefs.SetInt("Daydaily", rt.Services.Require<ILocalClock>().Now.DayOfYear);
         }
         setup?.Invoke(rt);
         // The services come from the boot scene and are kept across loads; registrations left by an earlier

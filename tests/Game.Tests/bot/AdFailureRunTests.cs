@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 using Game.results;
 using Game.Scenes;
@@ -103,10 +104,10 @@ public sealed class AdFailureRunTests : IDisposable
         Assert.Contains(heard, l => l.Text.Contains("failed to display with error code", StringComparison.Ordinal));
         Assert.Contains(heard, l => l.Text == (collect == BotCollect.X5 ? "Rewarded ad received reward" : "Interstitial dismissed"));
         Assert.True(expected > 0);
-        Assert.Equal(expected, host.Runtime.Prefs.GetCoin(), 3);
+        Assert.Equal(expected, host.Runtime.Prefs.Get(PlayerPrefsKeys.coin), 3);
         Assert.Equal(expected, CoinManager.intance.coin, 3);
         // Coins earned by winning levels; the chests' coins are not among them.
         Assert.True(victories > 0 && victories < expected);
-        Assert.Equal(victories, host.Runtime.Prefs.GetCoinattack(), 3);
+        Assert.Equal(victories, host.Runtime.Prefs.Get(PlayerPrefsKeys.coinattack), 3);
     }
 }

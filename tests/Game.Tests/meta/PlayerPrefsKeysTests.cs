@@ -18,35 +18,36 @@ public sealed class PlayerPrefsKeysTests
 
     private static readonly KeyCase[] Keys =
     {
-        Int("Level", 0, p => p.GetLevel(), (p, v) => p.SetLevel(v)),
-        Int("LevelChallenge", 0, p => p.GetLevelChallenge(), (p, v) => p.SetLevelChallenge(v)),
-        Float("coin", 0f, p => p.GetCoin(), (p, v) => p.SetCoin(v)),
-        Int("firstLogin", 0, p => p.GetFirstLogin(), (p, v) => p.SetFirstLogin(v)),
-        Int("goalattack", 0, p => p.GetGoalattack(), (p, v) => p.SetGoalattack(v)),
-        Int("humanattack", 0, p => p.GetHumanattack(), (p, v) => p.SetHumanattack(v)),
-        Int("levelattack", 0, p => p.GetLevelattack(), (p, v) => p.SetLevelattack(v)),
-        Float("coinattack", 0f, p => p.GetCoinattack(), (p, v) => p.SetCoinattack(v)),
-        Int("Mission", 0, p => p.GetMission(), (p, v) => p.SetMission(v)),
-        Str("Win 5 levels", p => p.GetMissionRecord("Win 5 levels"), (p, v) => p.SetMissionRecord("Win 5 levels", v)),
-        Str("Item", p => p.GetItem(""), (p, v) => p.SetItem("", v)),
-        Str("Itemball3", p => p.GetItem("ball3"), (p, v) => p.SetItem("ball3", v)),
-        Str("ballid", p => p.GetBallid(), (p, v) => p.SetBallid(v)),
-        Str("playerid", p => p.GetPlayerid(), (p, v) => p.SetPlayerid(v)),
-        Int("Daydaily", 0, p => p.GetDaydaily(), (p, v) => p.SetDaydaily(v)),
-        Int("Daydailycorrect", 0, p => p.GetDaydailycorrect(), (p, v) => p.SetDaydailycorrect(v)),
-        Int("daycorrect", 0, p => p.GetDaycorrect(), (p, v) => p.SetDaycorrect(v)),
-        Int("corredHuman", 0, p => p.GetCorredHuman(), (p, v) => p.SetCorredHuman(v)),
-        Int("CanShowAdsAOA", 1, p => p.GetCanShowAdsAOA(), (p, v) => p.SetCanShowAdsAOA(v)),
-        Float("TimeShowAdDefault", 20f, p => p.GetTimeShowAdDefault(), (p, v) => p.SetTimeShowAdDefault(v)),
-        Int("OpenAdsOnAwake", 1, p => p.GetOpenAdsOnAwake(), (p, v) => p.SetOpenAdsOnAwake(v)),
-        Int("Rate", 0, p => p.GetRate(), (p, v) => p.SetRate(v)),
+        Int("Level", 0, PlayerPrefsKeys.Level),
+        Int("LevelChallenge", 0, PlayerPrefsKeys.LevelChallenge),
+        Float("coin", 0f, PlayerPrefsKeys.coin),
+        Float("pending_reward", 0f, PlayerPrefsKeys.pending_reward),
+        Int("firstLogin", 0, PlayerPrefsKeys.firstLogin),
+        Int("goalattack", 0, PlayerPrefsKeys.goalattack),
+        Int("humanattack", 0, PlayerPrefsKeys.humanattack),
+        Int("levelattack", 0, PlayerPrefsKeys.levelattack),
+        Float("coinattack", 0f, PlayerPrefsKeys.coinattack),
+        Int("Mission", 0, PlayerPrefsKeys.Mission),
+        Str("Win 5 levels", PlayerPrefsKeys.MissionKey("Win 5 levels")),
+        Str("Item", PlayerPrefsKeys.ItemKey("")),
+        Str("Itemball3", PlayerPrefsKeys.ItemKey("ball3")),
+        Str("ballid", PlayerPrefsKeys.ballid),
+        Str("playerid", PlayerPrefsKeys.playerid),
+        Int("Daydaily", 0, PlayerPrefsKeys.Daydaily),
+        Int("Daydailycorrect", 0, PlayerPrefsKeys.Daydailycorrect),
+        Int("daycorrect", 0, PlayerPrefsKeys.daycorrect),
+        Int("corredHuman", 0, PlayerPrefsKeys.corredHuman),
+        Int("CanShowAdsAOA", 1, PlayerPrefsKeys.CanShowAdsAOA),
+        Float("TimeShowAdDefault", 20f, PlayerPrefsKeys.TimeShowAdDefault),
+        Int("OpenAdsOnAwake", 1, PlayerPrefsKeys.OpenAdsOnAwake),
+        Int("Rate", 0, PlayerPrefsKeys.Rate),
         new("last_check_cross", Kind.String, 0L, p => p.GetLastCheckCross(), (p, v) => p.SetLastCheckCross((long)v), 1234567890123L),
-        Int("indexVideoOnList", 0, p => p.GetIndexVideoOnList(), (p, v) => p.SetIndexVideoOnList(v)),
-        Int("EnableVideoOnStart", 0, p => p.GetEnableVideoOnStart(), (p, v) => p.SetEnableVideoOnStart(v)),
-        Int("EnableVideoOnEndgame", 0, p => p.GetEnableVideoOnEndgame(), (p, v) => p.SetEnableVideoOnEndgame(v)),
-        Int("EnableBannerOnSetting", 0, p => p.GetEnableBannerOnSetting(), (p, v) => p.SetEnableBannerOnSetting(v)),
-        Int("EnableBannerOnEndGame", 0, p => p.GetEnableBannerOnEndGame(), (p, v) => p.SetEnableBannerOnEndGame(v)),
-        Int("EnableIconOnMenu", 0, p => p.GetEnableIconOnMenu(), (p, v) => p.SetEnableIconOnMenu(v)),
+        Int("indexVideoOnList", 0, PlayerPrefsKeys.indexVideoOnList),
+        Int("EnableVideoOnStart", 0, PlayerPrefsKeys.EnableVideoOnStart),
+        Int("EnableVideoOnEndgame", 0, PlayerPrefsKeys.EnableVideoOnEndgame),
+        Int("EnableBannerOnSetting", 0, PlayerPrefsKeys.EnableBannerOnSetting),
+        Int("EnableBannerOnEndGame", 0, PlayerPrefsKeys.EnableBannerOnEndGame),
+        Int("EnableIconOnMenu", 0, PlayerPrefsKeys.EnableIconOnMenu),
     };
 
     public static TheoryData<string> KeyNames => new(Keys.Select(k => k.Key));
@@ -92,6 +93,18 @@ public sealed class PlayerPrefsKeysTests
     }
 
     [Fact]
+    public void Table_CoversEveryDeclaredKey_EachNameOnce()
+    {
+        var declared = typeof(PlayerPrefsKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(PrefKey<>))
+            .Select(f => f.GetValue(null)!.ToString()!)
+            .ToList();
+
+        Assert.Equal(declared.Count, declared.Distinct(StringComparer.Ordinal).Count());
+        Assert.Subset(Keys.Select(k => k.Key).ToHashSet(), declared.ToHashSet());
+    }
+
+    [Fact]
     public void Accessor_DoesNotReadAKeyOfAnotherKind()
     {
         var prefs = new MemoryPrefs();
@@ -100,9 +113,9 @@ public sealed class PlayerPrefsKeysTests
         prefs.SetFloat("TimeShowAdDefault", 5f);
         prefs.SetInt("TimeShowAdDefault", 7);
 
-        Assert.Equal(0f, prefs.GetCoin());
-        Assert.Equal(0, prefs.GetLevel());
-        Assert.Equal(20f, prefs.GetTimeShowAdDefault());
+        Assert.Equal(0f, prefs.Get(PlayerPrefsKeys.coin));
+        Assert.Equal(0, prefs.Get(PlayerPrefsKeys.Level));
+        Assert.Equal(20f, prefs.Get(PlayerPrefsKeys.TimeShowAdDefault));
     }
 
     [Theory]
@@ -170,12 +183,21 @@ public sealed class PlayerPrefsKeysTests
         Assert.Equal(expected, PlayerPrefsKeys.CrossDayCount(new DateTime(y, mo, d, h, mi, 0, DateTimeKind.Local)));
     }
 
-    private static KeyCase Int(string key, int dflt, Func<IPrefs, int> get, Action<IPrefs, int> set) =>
-        new(key, Kind.Int, dflt, p => get(p), (p, v) => set(p, (int)v), 37);
+    // The declared key must carry the literal name and kind of the save format; the case table spells them out again.
+    private static KeyCase Int(string key, int dflt, PrefKey<int> k) =>
+        new(key, Kind.Int, dflt, p => p.Get(Checked(k, key, PrefKind.Int, dflt)), (p, v) => p.Set(k, (int)v), 37);
 
-    private static KeyCase Float(string key, float dflt, Func<IPrefs, float> get, Action<IPrefs, float> set) =>
-        new(key, Kind.Float, dflt, p => get(p), (p, v) => set(p, (float)v), 12.75f);
+    private static KeyCase Float(string key, float dflt, PrefKey<float> k) =>
+        new(key, Kind.Float, dflt, p => p.Get(Checked(k, key, PrefKind.Float, dflt)), (p, v) => p.Set(k, (float)v), 12.75f);
 
-    private static KeyCase Str(string key, Func<IPrefs, string> get, Action<IPrefs, string> set) =>
-        new(key, Kind.String, "", p => get(p), (p, v) => set(p, (string)v), "ball3buyed");
+    private static KeyCase Str(string key, PrefKey<string> k) =>
+        new(key, Kind.String, "", p => p.Get(Checked(k, key, PrefKind.String, "")), (p, v) => p.Set(k, (string)v), "ball3buyed");
+
+    private static PrefKey<T> Checked<T>(PrefKey<T> k, string key, PrefKind kind, T dflt)
+    {
+        Assert.Equal(key, k.Name);
+        Assert.Equal(kind, k.Kind);
+        Assert.Equal(dflt, k.Default);
+        return k;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Game.gameplay;
+using Engine.Prefs;
 using Game.meta;
 using Game.platform;
 using Game.results;
@@ -11,7 +12,7 @@ namespace Game.Tests.results;
 public class LostPanelTests
 {
     // No interstitial is due (first-show rule off), so a restart happens as soon as it is asked for.
-    private static GameWorld Start() => GameWorld.Start(setup: r => r.Prefs.SetOpenAdsOnAwake(0));
+    private static GameWorld Start() => GameWorld.Start(setup: r => r.Prefs.Set(PlayerPrefsKeys.OpenAdsOnAwake, 0));
 
     private static LostPanelControll Lose(GameWorld w, int goals, float delay = 5.9f)
     {

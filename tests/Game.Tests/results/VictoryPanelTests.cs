@@ -1,3 +1,5 @@
+using Engine.Services;
+using Engine.Prefs;
 using Engine.Services.Ads;
 using Game.meta;
 using Game.platform;
@@ -15,9 +17,9 @@ public class VictoryPanelTests
     {
         var w = GameWorld.Start(setup: r =>
         {
-            r.Prefs.SetCoin(Balance);
+            r.Prefs.Set(PlayerPrefsKeys.coin, Balance);
             // Without the first-show rule no interstitial is due in the first 20 s of play.
-            r.Prefs.SetOpenAdsOnAwake(interstitialDue ? 1 : 0);
+            r.Prefs.Set(PlayerPrefsKeys.OpenAdsOnAwake, interstitialDue ? 1 : 0);
         });
         Assert.True(w.RunUntil(() => w.Services.Max.IsInterstitialAvailable() && w.Services.Max.IsRewardVideoAvailable(), 10f));
         return w;
@@ -57,7 +59,7 @@ public class VictoryPanelTests
         Assert.InRange(int.Parse(panel.CoinTextVictory.Text), 10, 13);
         w.Seconds(0.6f);
         Assert.Equal("20", panel.CoinTextVictory.Text);
-        Assert.Equal(Balance, w.R.Prefs.GetCoin());
+        Assert.Equal(Balance, w.R.Prefs.Get(PlayerPrefsKeys.coin));
     }
 
     [Theory]
@@ -67,19 +69,19 @@ public class VictoryPanelTests
     {
         var w = Start(interstitialDue);
         var panel = Open(w);
-        float attack = w.R.Prefs.GetCoinattack();
+        float attack = w.R.Prefs.Get(PlayerPrefsKeys.coinattack);
 
         w.Click(panel.GetCoinbtn!);
         if (interstitialDue)
         {
             Assert.True(w.Ads().IsShowingFullscreen);
-            Assert.Equal(attack, w.R.Prefs.GetCoinattack());
-            Assert.Equal(Balance, w.R.Prefs.GetCoin());
+            Assert.Equal(attack, w.R.Prefs.Get(PlayerPrefsKeys.coinattack));
+            Assert.Equal(Balance, w.R.Prefs.Get(PlayerPrefsKeys.coin));
             w.FinishAds();
         }
         double collected = w.Time;
 
-        Assert.Equal(attack + Reward, w.R.Prefs.GetCoinattack());
+        Assert.Equal(attack + Reward, w.R.Prefs.Get(PlayerPrefsKeys.coinattack));
         Assert.Equal("20", panel.CoinTextVictory!.Text);
         Assert.False(panel.GetCoinbtn!.Interactable || panel.GetCointX3btn!.Interactable);
         w.Seconds(1.5f);
@@ -87,7 +89,7 @@ public class VictoryPanelTests
         Assert.InRange(UntilNextLevel(w, collected, 5f), 2.95, 3.05);
         Assert.Equal("0", panel.CoinTextVictory.Text);
         w.WaitReady();
-        Assert.Equal(Balance + Reward, w.R.Prefs.GetCoin());
+        Assert.Equal(Balance + Reward, w.R.Prefs.Get(PlayerPrefsKeys.coin));
         Assert.Equal(Balance + Reward, CoinManager.intance.coin);
         Assert.Equal("70", CoinManager.intance.coinText!.Text);
     }
@@ -97,19 +99,19 @@ public class VictoryPanelTests
     {
         var w = Start(interstitialDue: false);
         var panel = Open(w);
-        float attack = w.R.Prefs.GetCoinattack();
+        float attack = w.R.Prefs.Get(PlayerPrefsKeys.coinattack);
 
         w.Click(panel.GetCointX3btn!);
         Assert.Equal(AdFormat.Rewarded, w.Ads().ShowingFormat);
         Assert.True(w.RunUntil(() => w.Ads().RewardGranted, 30f));
         double rewarded = w.Time;
         Assert.Equal("100", panel.CoinTextVictory!.Text);
-        Assert.Equal(attack + 5 * Reward, w.R.Prefs.GetCoinattack());
+        Assert.Equal(attack + 5 * Reward, w.R.Prefs.Get(PlayerPrefsKeys.coinattack));
         w.CloseAd();
 
         Assert.InRange(UntilNextLevel(w, rewarded, 8f), 4.95, 5.05);
         w.WaitReady();
-        Assert.Equal(Balance + 5 * Reward, w.R.Prefs.GetCoin());
+        Assert.Equal(Balance + 5 * Reward, w.R.Prefs.Get(PlayerPrefsKeys.coin));
     }
 
     [Fact]
@@ -117,7 +119,7 @@ public class VictoryPanelTests
     {
         var w = Start(interstitialDue: false);
         var panel = Open(w);
-        float attack = w.R.Prefs.GetCoinattack();
+        float attack = w.R.Prefs.Get(PlayerPrefsKeys.coinattack);
 
         w.Click(panel.GetCointX3btn!);
         Assert.True(w.Ads().IsShowingFullscreen);
@@ -128,14 +130,14 @@ public class VictoryPanelTests
         Assert.True(w.Gp.VictoryPanel.ActiveSelf);
         Assert.False(w.Gp.LoadPanel.ActiveSelf);
         Assert.True(panel.GetCoinbtn!.Interactable && panel.GetCointX3btn!.Interactable);
-        Assert.Equal(attack, w.R.Prefs.GetCoinattack());
-        Assert.Equal(Balance, w.R.Prefs.GetCoin());
+        Assert.Equal(attack, w.R.Prefs.Get(PlayerPrefsKeys.coinattack));
+        Assert.Equal(Balance, w.R.Prefs.Get(PlayerPrefsKeys.coin));
         Assert.Equal("20", panel.CoinTextVictory!.Text);
 
         // The plain collect still works.
         w.Click(panel.GetCoinbtn);
         UntilNextLevel(w, w.Time, 5f);
         w.WaitReady();
-        Assert.Equal(Balance + Reward, w.R.Prefs.GetCoin());
+        Assert.Equal(Balance + Reward, w.R.Prefs.Get(PlayerPrefsKeys.coin));
     }
 }

@@ -30,7 +30,7 @@ public sealed class WalletTests : IDisposable
         var rt = host.Runtime;
         if (prefs == null)
         {
-            rt.Prefs.SetCoin(balance);
+            rt.Prefs.Set(PlayerPrefsKeys.coin, balance);
         }
         AudioController.Intance = null!;
         CoinManager.intance = null!;
@@ -61,7 +61,7 @@ public sealed class WalletTests : IDisposable
 
         wallet.Runcoin(150f);
 
-        Assert.Equal(150f, host.Runtime.Prefs.GetCoin());
+        Assert.Equal(150f, host.Runtime.Prefs.Get(PlayerPrefsKeys.coin));
         Assert.Equal(150f, wallet.coin);
         Assert.Equal(1, host.Runtime.Audio.Recorder!.Count(GameSounds.DemTien));
         Assert.Contains((TweenIds.Coineffect, "restart"), host.Runtime.Tweens.IdOperations);
@@ -96,7 +96,7 @@ public sealed class WalletTests : IDisposable
         folders.Add(dir);
         var log = new Logger();
         var store = SqlitePrefs.Open(dir, log);
-        store.SetCoin(100f);
+        store.Set(PlayerPrefsKeys.coin, 100f);
         var (host, wallet, text) = Wallet(100f, store);
 
         wallet.Runcoin(150f);
@@ -106,7 +106,7 @@ public sealed class WalletTests : IDisposable
         store.Dispose();
 
         using var reopened = SqlitePrefs.Open(dir, log);
-        Assert.Equal(150f, reopened.GetCoin());
+        Assert.Equal(150f, reopened.Get(PlayerPrefsKeys.coin));
     }
 
     [Theory]
@@ -171,7 +171,7 @@ public sealed class WalletTests : IDisposable
     {
         var (host, wallet, text) = Wallet(0f, new MemoryPrefs());
 
-        Assert.True(host.Runtime.Prefs.HasKey(PlayerPrefsKeys.coin));
+        Assert.True(host.Runtime.Prefs.Has(PlayerPrefsKeys.coin));
         Assert.Equal(0f, wallet.coin);
         Assert.Equal("0", text.Text);
     }

@@ -2,6 +2,8 @@ using Game.platform;
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;
+using Engine.Services;
+using Engine.Services.Clock;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
 using Engine.Services.Device;
@@ -159,9 +161,8 @@ public sealed class AdsConfigTests : IDisposable
     [Fact]
     public void Analytics_DataFolder_AppendsOneJsonLinePerCall()
     {
-        var device = new TestDevice { Now = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local) };
-        var host = new HeadlessHost(new RuntimeOptions { DataDir = dir });
-        host.Runtime.Services.Set<IDevice>(device);
+        var clock = new SettableLocalClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local));
+        var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, LocalClock = clock });
         BridgeController.instance = null!;
         ServiceController.instance = null!;
         GameServices.Handles? s = null;
@@ -179,7 +180,7 @@ public sealed class AdsConfigTests : IDisposable
         Assert.Equal("ad_inter_fail", evt.RootElement.GetProperty("event").GetString());
         Assert.Equal(("NoFill", 3L, 0.5), (p.GetProperty("inter").GetString(), p.GetProperty("n").GetInt64(), p.GetProperty("x").GetDouble()));
         Assert.Equal(new[] { "inter", "n", "x" }, p.EnumerateObject().Select(m => m.Name));
-        Assert.Equal(device.Now, DateTimeOffset.Parse(evt.RootElement.GetProperty("time").GetString()!).LocalDateTime);
+        Assert.Equal(clock.Now, DateTimeOffset.Parse(evt.RootElement.GetProperty("time").GetString()!).LocalDateTime);
         using var prop = JsonDocument.Parse(lines[2]);
         Assert.Equal(("skin", "gold \"ball\""), (prop.RootElement.GetProperty("user_property").GetString(), prop.RootElement.GetProperty("value").GetString()));
     }

@@ -1,5 +1,7 @@
 using Game.platform;
 using Engine.Input;
+using Engine.Services;
+using Engine.Prefs;
 using Engine.Services.Analytics;
 using Game.meta;
 using Game.services;
@@ -33,7 +35,7 @@ public class BridgeControllerTests
         {
             if (path == NoAdPath.TooSoonAfterLaunch)
             {
-                r.Prefs.SetOpenAdsOnAwake(0);
+                r.Prefs.Set(PlayerPrefsKeys.OpenAdsOnAwake, 0);
             }
         });
         bed.Host.Seconds(2f);
@@ -89,7 +91,7 @@ public class BridgeControllerTests
     [InlineData("RateGame", "=====Rate Success=====")]
     public void CallbackOperations_LogTheirLineAndRunTheCallbackAtOnce(string operation, string line)
     {
-        var bed = ServiceBed.Start(waitLoaded: false, setup: r => r.Prefs.SetRate(1));
+        var bed = ServiceBed.Start(waitLoaded: false, setup: r => r.Prefs.Set(PlayerPrefsKeys.Rate, 1));
         int called = 0;
         Action callback = () => called++;
 
@@ -111,7 +113,7 @@ public class BridgeControllerTests
     [InlineData(1, false)]
     public void RateGame_StoredRate_DecidesWhetherAReviewIsRequested(int rate, bool requested)
     {
-        var bed = ServiceBed.Start(waitLoaded: false, setup: r => r.Prefs.SetRate(rate));
+        var bed = ServiceBed.Start(waitLoaded: false, setup: r => r.Prefs.Set(PlayerPrefsKeys.Rate, rate));
         int requests = 0;
         bed.Bridge.RateRequested += () => requests++;
 
@@ -224,14 +226,14 @@ public class BridgeControllerTests
         var bed = ServiceBed.Start(waitLoaded: false, setup: r =>
         {
             r.Services.Set(new DeveloperOptions { DevKeys = devKeys });
-            r.Prefs.SetFloat(PlayerPrefsKeys.coin, 345f);
-            r.Prefs.SetInt(PlayerPrefsKeys.Level, 12);
+            r.Prefs.Set(PlayerPrefsKeys.coin, 345f);
+            r.Prefs.Set(PlayerPrefsKeys.Level, 12);
         });
 
         bed.Pointer.PressKey(key);
         bed.Host.Frames(3);
 
-        Assert.Equal(kept, bed.R.Prefs.HasKey(PlayerPrefsKeys.coin));
-        Assert.Equal(kept ? 12 : 0, bed.R.Prefs.GetLevel());
+        Assert.Equal(kept, bed.R.Prefs.Has(PlayerPrefsKeys.coin));
+        Assert.Equal(kept ? 12 : 0, bed.R.Prefs.Get(PlayerPrefsKeys.Level));
     }
 }

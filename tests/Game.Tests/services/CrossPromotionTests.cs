@@ -1,5 +1,7 @@
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Engine.Tests.Services;
+using Engine.Prefs;
 using Game.meta;
 using Game.services;
 
@@ -29,6 +31,9 @@ public sealed class CrossPromotionTests : IDisposable
         }
     }
 
+    // The headless host's settable local clock: the rotation counts days by it.
+    private static SettableLocalClock Clock(ServiceBed bed) => (SettableLocalClock)bed.R.Services.Require<ILocalClock>();
+
     private static (ServiceBed Bed, CrossPromotionController Cross, TestDevice Device) Start(Action<Engine.Runtime>? setup = null)
     {
         var bed = RemoteConfigBed.Start(new Engine.Services.RemoteConfig.MemoryRemoteConfig("{}"), setup);
@@ -44,29 +49,29 @@ public sealed class CrossPromotionTests : IDisposable
     [InlineData(2, -3, new[] { 0 }, new[] { 1 })]
     public void GetVideoURL_MovesOnOncePerDay_AndVisitsEveryVideo(int videos, int storedIndex, int[] dayOffsets, int[] expectedIndices)
     {
-        var (bed, cross, device) = Start(r => r.Prefs.SetIndexVideoOnList(storedIndex));
+        var (bed, cross, device) = Start(r => r.Prefs.Set(PlayerPrefsKeys.indexVideoOnList, storedIndex));
         cross.videoURLList.AddRange(Enumerable.Range(0, videos).Select(i => $"https://promo.example/v{i}.gif"));
         var day0 = new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local);
 
         for (int step = 0; step < dayOffsets.Length; step++)
         {
-            device.Now = day0.AddDays(dayOffsets[step]);
+            Clock(bed).Now = day0.AddDays(dayOffsets[step]);
             string url = cross.GetVideoURL();
             Assert.Equal($"https://promo.example/v{expectedIndices[step]}.gif", url);
-            Assert.Equal(expectedIndices[step], bed.R.Prefs.GetIndexVideoOnList());
+            Assert.Equal(expectedIndices[step], bed.R.Prefs.Get(PlayerPrefsKeys.indexVideoOnList));
         }
     }
 
     [Fact]
     public void GetVideoURL_AppListShorterThanTheVideos_GivesAnEmptyLinkForTheMissingOnes()
     {
-        var (_, cross, device) = Start();
+        var (bed, cross, _) = Start();
         cross.SetUrl("", "", "http://a/1.gif-http://a/2.gif-http://a/3.gif", "com.maker.one", "", 1, 1, 0, 0, 0, 0, 1);
 
         var seen = new List<string>();
         for (int day = 0; day < 3; day++)
         {
-            device.Now = new DateTime(2026, 3, 1 + day, 9, 0, 0, DateTimeKind.Local);
+            Clock(bed).Now = new DateTime(2026, 3, 1 + day, 9, 0, 0, DateTimeKind.Local);
             cross.GetVideoURL();
             seen.Add(cross.AndroidAppPackage);
         }
@@ -85,10 +90,10 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal(4, cross.videoURLList.Count);
         Assert.Equal(4, cross.AndroidAppPackageList.Count);
         Assert.False(cross.EnableCrossPromotion);
-        Assert.Equal(0, bed.R.Prefs.GetEnableVideoOnStart());
-        Assert.Equal(1, bed.R.Prefs.GetEnableVideoOnEndgame());
+        Assert.Equal(0, bed.R.Prefs.Get(PlayerPrefsKeys.EnableVideoOnStart));
+        Assert.Equal(1, bed.R.Prefs.Get(PlayerPrefsKeys.EnableVideoOnEndgame));
         // The end-of-level icon shares the menu icon's key and was written after it.
-        Assert.Equal(1, bed.R.Prefs.GetEnableIconOnMenu());
+        Assert.Equal(1, bed.R.Prefs.Get(PlayerPrefsKeys.EnableIconOnMenu));
     }
 
     [Theory]
@@ -232,7 +237,7 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal(opened == null ? [] : [opened], device.OpenedUrls);
         Assert.Equal(opened == null ? 0 : 1, bed.EventCount("cross_promotion"));
         Assert.Equal(opened == null, RemoteConfigBed.HasLineStarting(bed.R, "Cross promotion: refused to open"));
-        Assert.Equal(1, bed.R.Prefs.GetIndexVideoOnList());
+        Assert.Equal(1, bed.R.Prefs.Get(PlayerPrefsKeys.indexVideoOnList));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Game.platform;
+using Engine.Services;
+using Engine.Prefs;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
 using Game.meta;
@@ -42,7 +44,7 @@ public class MaxControllerTests
     [InlineData(0, true, 0f, 0.1f, true)]   // an interval of 0 removes the spacing
     public void isCheckTimeShowInter_FollowsIntervalAndFirstShowRule(int openAdsOnAwake, bool remoteData, float interval, float after, bool expected)
     {
-        var bed = ServiceBed.Start(waitLoaded: false, setup: r => r.Prefs.SetOpenAdsOnAwake(openAdsOnAwake));
+        var bed = ServiceBed.Start(waitLoaded: false, setup: r => r.Prefs.Set(PlayerPrefsKeys.OpenAdsOnAwake, openAdsOnAwake));
         if (remoteData)
         {
             bed.Max.SetAdsData(interval, openAdsOnAwake);

@@ -1,6 +1,7 @@
 using Engine.Services.Device;
 using Engine.Services.Links;
 using Engine.Services.Review;
+using Engine.Prefs;
 using Game.meta;
 using Game.services;
 
@@ -80,7 +81,7 @@ public class RatingAndCommunityTests
     [Fact]
     public void RateGame_StoredRateOne_RequestsNoReview()
     {
-        var (bed, review, _) = Start(r => r.Prefs.SetRate(1));
+        var (bed, review, _) = Start(r => r.Prefs.Set(PlayerPrefsKeys.Rate, 1));
         int dialogs = 0;
         review.DialogRequested += _ => dialogs++;
 

@@ -13,9 +13,9 @@ internal static class RemoteConfigBed
     /// <summary>Keys a configuration record writes.</summary>
     public static readonly string[] RecordKeys =
     [
-        PlayerPrefsKeys.TimeShowAdDefault, PlayerPrefsKeys.OpenAdsOnAwake, PlayerPrefsKeys.CanShowAdsAOA,
-        PlayerPrefsKeys.EnableVideoOnStart, PlayerPrefsKeys.EnableVideoOnEndgame, PlayerPrefsKeys.EnableIconOnMenu,
-        PlayerPrefsKeys.EnableBannerOnSetting, PlayerPrefsKeys.EnableBannerOnEndGame,
+        PlayerPrefsKeys.TimeShowAdDefault.Name, PlayerPrefsKeys.OpenAdsOnAwake.Name, PlayerPrefsKeys.CanShowAdsAOA.Name,
+        PlayerPrefsKeys.EnableVideoOnStart.Name, PlayerPrefsKeys.EnableVideoOnEndgame.Name, PlayerPrefsKeys.EnableIconOnMenu.Name,
+        PlayerPrefsKeys.EnableBannerOnSetting.Name, PlayerPrefsKeys.EnableBannerOnEndGame.Name,
     ];
 
     public static ServiceBed Start(IRemoteConfig remote, Action<Runtime>? setup = null) =>

@@ -1,5 +1,6 @@
 using Engine.Services.RemoteConfig;
 using Engine.Tests.Services;
+using Engine.Prefs;
 using Game.meta;
 using Game.services;
 
@@ -80,11 +81,11 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(["http://127.0.0.1/a.gif", "http://127.0.0.1/b.gif"], cross.videoURLList);
         Assert.Equal(["com.maker.a", "com.maker.b"], cross.AndroidAppPackageList);
         Assert.Empty(cross.IOSAppIdList);
-        Assert.Equal(1, r.Prefs.GetEnableVideoOnStart());
-        Assert.Equal(0, r.Prefs.GetEnableVideoOnEndgame());
-        Assert.Equal(1, r.Prefs.GetEnableIconOnMenu());
-        Assert.Equal(1, r.Prefs.GetEnableBannerOnSetting());
-        Assert.Equal(0, r.Prefs.GetEnableBannerOnEndGame());
+        Assert.Equal(1, r.Prefs.Get(PlayerPrefsKeys.EnableVideoOnStart));
+        Assert.Equal(0, r.Prefs.Get(PlayerPrefsKeys.EnableVideoOnEndgame));
+        Assert.Equal(1, r.Prefs.Get(PlayerPrefsKeys.EnableIconOnMenu));
+        Assert.Equal(1, r.Prefs.Get(PlayerPrefsKeys.EnableBannerOnSetting));
+        Assert.Equal(0, r.Prefs.Get(PlayerPrefsKeys.EnableBannerOnEndGame));
         Assert.Equal(1, cross.appIcon!.Width);
     }
 
@@ -133,7 +134,7 @@ public sealed class RemoteConfigTests : IDisposable
                 break;
             default: break;
         }
-        var bed = RemoteConfigBed.Start(Http(timeout: TimeSpan.FromSeconds(fault == Fault.Stall ? 1 : 5)), r => r.Prefs.SetLevel(1));
+        var bed = RemoteConfigBed.Start(Http(timeout: TimeSpan.FromSeconds(fault == Fault.Stall ? 1 : 5)), r => r.Prefs.Set(PlayerPrefsKeys.Level, 1));
         bed.S.Bootstrap.levelAllowADS = 7;
         string before = RemoteConfigBed.Snapshot(bed.R);
 
@@ -190,7 +191,7 @@ public sealed class RemoteConfigTests : IDisposable
 
         var r = bed.R;
         Assert.Equal(3, bed.S.Bootstrap.levelAllowADS);
-        Assert.False(r.Prefs.HasKey(PlayerPrefsKeys.TimeShowAdDefault));
+        Assert.False(r.Prefs.Has(PlayerPrefsKeys.TimeShowAdDefault));
         Assert.Equal(0, bed.Max.OpenAdsOnAwake);
         Assert.False(bed.Bridge.CanShowAdsAOA);
         Assert.True(RemoteConfigBed.HasLineStarting(r, "Remote configuration: timeIntersitialDefault -5 is negative"));
@@ -246,7 +247,7 @@ public sealed class RemoteConfigTests : IDisposable
 
         Assert.True(bed.S.Bootstrap.ischeckS3, string.Join("\n", bed.R.Log.Lines.Select(l => l.Text)));
         // A fresh machine plays as if no configuration had come: the shipped record holds the defaults.
-        Assert.Equal(bed.R.Prefs.GetTimeShowAdDefault(), new Engine.Prefs.MemoryPrefs().GetTimeShowAdDefault());
+        Assert.Equal(bed.R.Prefs.Get(PlayerPrefsKeys.TimeShowAdDefault), new Engine.Prefs.MemoryPrefs().Get(PlayerPrefsKeys.TimeShowAdDefault));
         Assert.Equal(1, bed.Max.OpenAdsOnAwake);
         Assert.True(bed.Bridge.CanShowAdsAOA);
         Assert.Equal(0, bed.S.Bootstrap.levelAllowADS);

@@ -1,6 +1,7 @@
 using Game.platform;
 using System.Numerics;
 using Engine;
+using Engine.Prefs;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Services.Ads;
@@ -63,7 +64,7 @@ internal sealed class ServiceBed
         rt.Services.Set<IAnalytics>(analytics);
         var network = new LocalAdNetwork(rt, settings ?? Quick);
         rt.Services.Set<IAdNetwork>(network);
-        rt.Prefs.SetInt(PlayerPrefsKeys.Level, 1);
+        rt.Prefs.Set(PlayerPrefsKeys.Level, 1);
         setup?.Invoke(rt);
         BridgeController.instance = null!;
         ServiceController.instance = null!;

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     private static readonly string[] Flags =
     [
         "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--bot", "--levels", "--challenge",
-        "--aim-noise", "--tries", "--collect", "--on-loss", "--dev-keys", "--bench", "--remote-config",
+        "--aim-noise", "--tries", "--collect", "--on-loss", "--dev-keys", "--bench", "--today", "--remote-config",
     ];
 
     [Theory]
@@ -31,6 +31,8 @@ public sealed class CommandLineTests
     [InlineData("--tries 0", "--tries must be at least 1 (got 0)")]
     [InlineData("--aim-noise -0.5", "--aim-noise must not be negative")]
     [InlineData("--aim-noise NaN", "--aim-noise: 'NaN' is not a number")]
+    [InlineData("--today 2026-02-30", "--today: '2026-02-30' is not a date YYYY-MM-DD")]
+    [InlineData("--today 24.12.2026", "--today: '24.12.2026' is not a date YYYY-MM-DD")]
     [InlineData("--aim-noise 1e30", "--aim-noise must be at most 1 world unit (got 1e30)")]
     [InlineData("--aim-noise 1e6", "--aim-noise must be at most 1 world unit (got 1e6)")]
     [InlineData("--aim-noise 1.01", "--aim-noise must be at most 1 world unit (got 1.01)")]
@@ -90,6 +92,20 @@ public sealed class CommandLineTests
         Assert.Contains($"data folder {data}, seed 7, headless", log);
         Assert.Contains("Ran 30 frames headless", log);
         Assert.DoesNotContain("ALSA lib", r.All);
+    }
+
+    [Fact]
+    public void Today_IsTheDateTheGameSees()
+    {
+        using var temp = new TempFolder();
+        string data = temp.Sub("data");
+
+        var r = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data, "--today", "2031-07-09"]);
+
+        Assert.True(r.ExitCode == 0, r.All);
+        // The app-open event is stamped by the game's local clock.
+        string first = ReadShared(Path.Combine(data, "analytics.jsonl")).Split('\n')[0];
+        Assert.Contains("\"time\":\"2031-07-09T", first);
     }
 
     [Fact]

@@ -35,9 +35,6 @@ public sealed class DesktopDevice : IDevice
     /// <inheritdoc/>
     public string PackageId { get; init; } = DefaultPackageId;
 
-    /// <summary>Where the local time comes from (the system clock unless replaced).</summary>
-    public Func<DateTime> Clock { get; init; } = () => DateTime.Now;
-
     /// <summary>Where the screen size comes from (the host passes the window's size).</summary>
     public Func<Vector2> ScreenSizeSource { get; init; } = () => Vector2.Zero;
 
@@ -46,9 +43,6 @@ public sealed class DesktopDevice : IDevice
 
     /// <summary>Package identifiers that count as installed (none on a desktop unless configured).</summary>
     public IReadOnlySet<string> InstalledApps { get; init; } = new HashSet<string>(StringComparer.Ordinal);
-
-    /// <inheritdoc/>
-    public DateTime Now => Clock();
 
     /// <inheritdoc/>
     public Vector2 ScreenSize => ScreenSizeSource();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Services.Device;
 
 /// <summary>
-/// The device the game runs on: vibration, the local date and time, the app's identity, the screen, and the operating
+/// The device the game runs on: vibration, the app's identity, the screen, and the operating
 /// system's links and app lookups. The host registers one in <see cref="Runtime.Services"/>; tests use
 /// <see cref="TestDevice"/>.
 /// </summary>
@@ -11,9 +11,6 @@ public interface IDevice
 {
     /// <summary>Raised by every <see cref="Vibrate"/> (a desktop has no motor: the game shakes its camera instead).</summary>
     event Action? Vibrated;
-
-    /// <summary>The local date and time (the daily gift counts days by it).</summary>
-    DateTime Now { get; }
 
     /// <summary>The app's package identifier.</summary>
     string PackageId { get; }

@@ -4,7 +4,7 @@ using Engine.Services.Links;
 namespace Engine.Services.Device;
 
 /// <summary>
-/// A device for tests: a settable clock, screen and identity, and a record of every call. It refuses the same
+/// A device for tests: a settable screen and identity, and a record of every call. It refuses the same
 /// addresses as the desktop device, and opens nothing.
 /// </summary>
 public sealed class TestDevice : IDevice
@@ -15,9 +15,6 @@ public sealed class TestDevice : IDevice
 
     /// <inheritdoc/>
     public event Action? Vibrated;
-
-    /// <inheritdoc/>
-    public DateTime Now { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     /// <inheritdoc/>
     public string PackageId { get; set; } = DesktopDevice.DefaultPackageId;
@@ -42,9 +39,6 @@ public sealed class TestDevice : IDevice
 
     /// <summary>Package identifiers asked about, in order.</summary>
     public IReadOnlyList<string> AppQueries => appQueries;
-
-    /// <summary>Moves the clock on.</summary>
-    public void Advance(TimeSpan by) => Now += by;
 
     /// <inheritdoc/>
     public void Vibrate()
