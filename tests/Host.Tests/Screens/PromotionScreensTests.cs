@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Raylib;
 using Engine.Scene;
+using Engine.Services.Clock;
 using Engine.Services.Device;
 using Engine.UI;
 using Game.gameplay;
@@ -64,7 +65,7 @@ public sealed class PromotionScreensTests : IDisposable
             },
         };
         GameInstaller.Install(runtime, new GameSetup { Device = device, RemoteConfig = site.ConfigUrl });
-        runtime.Prefs.SetInt("Daydaily", device.Now.DayOfYear);
+        runtime.Prefs.SetInt("Daydaily", runtime.Services.Require<ILocalClock>().Now.DayOfYear);
         BridgeController.instance = null!;
         ServiceController.instance = null!;
         CrossPromotionController.instance = null!;
