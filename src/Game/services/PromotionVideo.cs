@@ -5,7 +5,8 @@ using Engine.UI;
 namespace Game.services;
 
 /// <summary>
-/// A promotional video's player: fetches the file into the data folder's <c>promo/</c> and, when it is an animated
+/// A promotional video's player: fetches the file into the data folder's <c>promo/</c> (into memory when there is no
+/// data folder) and, when it is an animated
 /// GIF, plays its frames on <see cref="Screen"/> at the GIF's own pace. Any other file (or a GIF that cannot be
 /// decoded here) shows the downloaded banner as its poster, with one log line.
 /// </summary>
@@ -63,12 +64,24 @@ public sealed class PromotionVideo : Behaviour
             Poster($"Cross promotion: no cross promotion data; the video {url} is not played");
             return;
         }
+        // Without a data folder there is nowhere to keep the file: the video plays from memory.
+        if (Runtime.DataDir == null)
+        {
+            StartRoutine(data.loadFileFromURL(url, DownloadKind.Video, result =>
+            {
+                if (mine == request && !Object.Destroyed)
+                {
+                    Start(url, result.Ok ? result.Bytes : null, null);
+                }
+            }));
+            return;
+        }
         data.GetVideo(url, path =>
         {
             // A newer request, or the player went away, while this one was downloading.
             if (mine == request && !Object.Destroyed)
             {
-                Start(url, path);
+                Start(url, null, path);
             }
         });
     }
@@ -103,17 +116,16 @@ public sealed class PromotionVideo : Behaviour
         }
     }
 
-    private void Start(string url, string path)
+    private void Start(string url, byte[]? bytes, string? path)
     {
-        if (path.Length == 0)
+        if (bytes == null && string.IsNullOrEmpty(path))
         {
             Poster($"Cross promotion: the video {url} could not be fetched; the banner shows instead");
             return;
         }
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes ??= File.ReadAllBytes(path!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
