@@ -11,11 +11,23 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 public sealed class RaylibAnimationDecoder : IAnimationDecoder
 {
+    /// <summary>
+    /// Most bytes the decoded frames may take. Every frame is kept decoded (RGBA), so a small file of many large
+    /// frames could otherwise take gigabytes.
+    /// </summary>
+    public const long MaxDecodedBytes = 256L * 1024 * 1024;
+
     /// <inheritdoc/>
     public IAnimatedTexture? Decode(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (ImageSniffer.FileType(bytes) != ".gif")
+        {
+            return null;
+        }
+        var (width, height) = ImageSniffer.Size(bytes, ".gif");
+        long decoded = (long)width * height * 4 * Math.Max(1, GifTimings.Read(bytes).Count);
+        if (width <= 0 || height <= 0 || decoded > MaxDecodedBytes)
         {
             return null;
         }

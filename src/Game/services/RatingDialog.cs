@@ -19,6 +19,7 @@ public sealed class RatingDialog : Behaviour
     public Engine.Color StarOn = new(1f, 0.78f, 0.15f);
     public Engine.Color StarOff = new(0.8f, 0.82f, 0.86f);
 
+    private readonly Queue<RatingDialogRequest> waiting = new();
     private LocalReviewService? service;
 
     /// <summary>The request on screen, or null.</summary>
@@ -38,9 +39,9 @@ public sealed class RatingDialog : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (service?.Pending is { IsAnswered: false } waiting && Current == null)
+        if (service?.Pending is { IsAnswered: false } pending && Current == null)
         {
-            Open(waiting);
+            Open(pending);
         }
     }
 
@@ -52,10 +53,15 @@ public sealed class RatingDialog : Behaviour
         }
     }
 
-    /// <summary>Shows the dialog for <paramref name="request"/>.</summary>
+    /// <summary>Shows the dialog for <paramref name="request"/>; one asked for while another is open waits its turn.</summary>
     public void Open(RatingDialogRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        if (Current != null)
+        {
+            waiting.Enqueue(request);
+            return;
+        }
         Current = request;
         Choose(DefaultStars);
         Runtime.Log.Info("Rating dialog: shown");
@@ -82,6 +88,7 @@ public sealed class RatingDialog : Behaviour
             Runtime.Log.Info($"Rating dialog: rated {Chosen} stars");
             request.Rate(Chosen);
         }
+        OpenNext();
     }
 
     /// <summary>"Later": answers without a rating and closes.</summary>
@@ -92,6 +99,19 @@ public sealed class RatingDialog : Behaviour
         {
             Runtime.Log.Info("Rating dialog: later");
             request.Later();
+        }
+        OpenNext();
+    }
+
+    // Each launch waits for its own answer: two quick requests get the dialog twice.
+    private void OpenNext()
+    {
+        while (Current == null && waiting.TryDequeue(out var next))
+        {
+            if (!next.IsAnswered)
+            {
+                Open(next);
+            }
         }
     }
 

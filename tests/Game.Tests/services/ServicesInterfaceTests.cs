@@ -128,6 +128,31 @@ public sealed class ServicesInterfaceTests : IDisposable
         Assert.Equal(stars, answer.Parameter("stars")?.IntegerValue);
     }
 
+    [Fact]
+    public void TwoQuickRequests_EachGetTheDialog_AndEachFlowEnds()
+    {
+        var w = Start(promotion: false);
+        var box = OpenSettings(w);
+        var dialog = Find(w, "RatingDialog").GetComponent<RatingDialog>()!;
+
+        BridgeController.instance.RateGame(null);
+        BridgeController.instance.RateGame(null);
+        w.Seconds(0.4f);
+        var first = dialog.Current;
+        w.Click(dialog.Panel!.Find("Box/Later")!);
+        w.Seconds(0.4f);
+
+        Assert.NotNull(first);
+        Assert.True(dialog.Panel.ActiveInHierarchy, "the second request got no dialog");
+        Assert.NotSame(first, dialog.Current);
+        w.Click(dialog.Panel.Find("Box/Rate")!);
+        w.Seconds(0.2f);
+        Assert.False(dialog.Panel.ActiveInHierarchy);
+        Assert.Equal(2, w.R.Log.Lines.Count(l => l.Text == "RateApi Complete"));
+        Assert.Equal(["later", "rate"], Analytics(w).Events(RateController.ResultEvent).Select(e => e.Parameter("choice")?.TextValue));
+        Assert.True(box.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("MoreGames", "https://play.google.com/store/apps/developer?id=HoopShot+Games")]
     [InlineData("Facebook", "https://www.facebook.com/hoopshotgame")]
