@@ -14,6 +14,8 @@ public sealed class RatingDialog : Behaviour
 {
     public const int DefaultStars = 5;
 
+    public static RatingDialog instance = null!;
+
     public SceneObject? Panel;
     public readonly List<Image> Stars = new();
     public Engine.Color StarOn = new(1f, 0.78f, 0.15f);
@@ -30,6 +32,10 @@ public sealed class RatingDialog : Behaviour
 
     protected override void OnCreate()
     {
+        if (!Singleton.Claim(ref instance, this))
+        {
+            return;
+        }
         service = Runtime.Services.Get<IReviewService>() as LocalReviewService;
         if (service != null)
         {
@@ -47,6 +53,7 @@ public sealed class RatingDialog : Behaviour
 
     protected override void OnDestroy()
     {
+        Singleton.Release(ref instance, this);
         if (service != null)
         {
             service.DialogRequested -= Open;

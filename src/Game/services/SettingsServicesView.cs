@@ -22,7 +22,7 @@ public static class SettingsServicesView
         ArgumentNullException.ThrowIfNull(box);
         var manager = box.GetComponentInParent<CrossPromotionManager>(true);
 
-        var bannerObj = Rect(box, "BannerSetting", Center, new Vector2(0f, bannerY), new Vector2(720f, 280f));
+        var bannerObj = Rect(box, "BannerSetting", Center, new Vector2(0f, bannerY), new Vector2(720f, 260f));
         var banner = Image(bannerObj, "panel", Color.White, 24f);
         banner.PreserveAspect = true;
         bannerObj.AddComponent<Button>().AddListener(() => CrossPromotionManager.instance?.clickCrossPromotionGame());
