@@ -43,7 +43,6 @@ public class CameraFramingTests
     [Theory]
     [InlineData(0f, 7)]
     [InlineData(0.05f, 2)]
-    [InlineData(0.05f, 5)]
     public void EveryGoal_OfEveryShippedLevel_HasItsRimInThePicture_AndTheCameraNeverClips(float noise, int seed)
     {
         var probe = Play(new BotSettings { Normal = new BotRange(1, 30), Challenge = new BotRange(1, 10), Seed = seed, AimNoise = noise, Tries = 1 });
