@@ -31,6 +31,7 @@ public static class GameplayInterface
         CoinCounterView.Build(tweens, hud);
         StartInterfaceView.Build(tweens, hud, gp);
         TutorialView.Build(tweens, hud);
+        ShotFeedbackView.Build(hud);
 
         gp.VictoryPanel = VictoryPanelView.Build(tweens, root, gp);
         gp.LostPanel = LostPanelView.Build(tweens, root, gp);

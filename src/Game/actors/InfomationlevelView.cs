@@ -51,7 +51,7 @@ public static class InfomationlevelView
 
     private static readonly ITemplate HoopMarker = new CodeTemplate("GoalValue", _ =>
     {
-        var marker = Icon("GoalValue", 70f, "ring", Color.White);
+        var marker = Icon("GoalValue", 70f, InfomationlevelControll.EmptySprite, Color.White);
         Image(Rect(marker, "Tick", Center, Vector2.Zero, new Vector2(44f, 44f)), "check", Green);
         return marker;
     });

@@ -232,6 +232,7 @@ public sealed class PlayerControll : Behaviour
         }
         AudioController.Intance.NemBong.Play();
         CameraController.instance.MovetoTarget(xLength);
+        ShotFeedback.Intance?.Thrown();
         Launch();
     }
 
