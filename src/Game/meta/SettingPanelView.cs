@@ -26,6 +26,8 @@ public static class SettingPanelView
         settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", -10f, () => settings.OnOffMusic());
         settings.VibrateBTN = LabelledSwitch(box, "Vibrate", "VIBRATION", -180f, () => settings.OnOffVibrate());
         CloseButton(box, () => settings.Setting(false));
+        var stats = StatsPanelView.Build(tweens, root);
+        UiKit.Button(box, "StatsButton", "STATS", Center, new Vector2(0f, -290f), new Vector2(360f, 100f), Accent, stats.Open, 48f);
         settings.SettingPanel = panel;
         tweens.RegisterEditor(TweenIds.SettingPanel, EditorTweens.Pop(tweens, box, 0.35f));
         tweens.RegisterEditor(TweenIds.Setting, EditorTweens.Pop(tweens, box, 0.35f));
