@@ -23,7 +23,7 @@ public static class SettingPanelView
         settings.Ticsprite = "tick";
         settings.Dotsprite = "dot";
         var panel = Fill(holder, "SettingPanel");
-        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1180f));
+        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1300f));
         Title(box, "SETTINGS", -100f, 800f);
         settings.soundBTN = LabelledSwitch(box, "Sound", "SOUND", 250f, () => settings.OnOffSound());
         settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", 80f, () => settings.OnOffMusic());
@@ -37,7 +37,7 @@ public static class SettingPanelView
         SceneLoadersView.BuildReloadButton(box, new Vector2(185f, -260f), new Vector2(340f, 110f));
         CloseButton(box, () => settings.Setting(false));
         var stats = StatsPanelView.Build(tweens, root);
-        UiKit.Button(box, "StatsButton", "STATS", Center, new Vector2(0f, -290f), new Vector2(360f, 100f), Accent, stats.Open, 48f);
+        UiKit.Button(box, "StatsButton", "STATS", Bottom, new Vector2(0f, 225f), new Vector2(360f, 96f), Accent, stats.Open, 46f);
         settings.SettingPanel = panel;
         tweens.RegisterEditor(TweenIds.SettingPanel, EditorTweens.Pop(tweens, box, 0.35f));
         tweens.RegisterEditor(TweenIds.Setting, EditorTweens.Pop(tweens, box, 0.35f));
