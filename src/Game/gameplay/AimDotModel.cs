@@ -22,20 +22,22 @@ public static class AimDotModel
     /// <summary>Most a far dot grows.</summary>
     public const float MaxGrowth = 2.4f;
 
-    /// <summary>The last dot's size and opacity against the first's.</summary>
+    /// <summary>The last dot's size and opacity against the first's; the fade starts halfway, so the near half reads solid.</summary>
     public const float EndSize = 0.55f;
-    public const float EndAlpha = 0.3f;
+    public const float EndAlpha = 0.35f;
+    public const float FadeFrom = 0.5f;
 
-    public static readonly Color Bright = new(1f, 0.97f, 0.8f, 0.98f);
+    public static readonly Color Bright = new(1f, 1f, 1f, 0.98f);
     public static readonly Color Dark = new(0.05f, 0.06f, 0.12f, 0.9f);
     public static readonly Color RingColor = new(0.3f, 1f, 0.55f, 0.85f);
 
     public static readonly ITemplate Dot = new CodeTemplate("Dot", _ =>
     {
         var dot = new SceneObject("Dot");
-        Renderer(dot, MeshKind.Sphere, new Vector3(Diameter), Bright);
+        // Unlit, so a dot reads as a flat bright disc from any side.
+        Renderer(dot, MeshKind.Sphere, new Vector3(Diameter), Bright).Unlit = true;
         // The dark rim: a larger sphere drawn just behind the bright one (see-through pieces draw farthest first).
-        Renderer(Child(dot, "Outline", Vector3.Zero), MeshKind.Sphere, new Vector3(Diameter * 1.5f), Dark);
+        Renderer(Child(dot, "Outline", Vector3.Zero), MeshKind.Sphere, new Vector3(Diameter * 1.4f), Dark).Unlit = true;
         return dot;
     });
 
@@ -43,7 +45,7 @@ public static class AimDotModel
     {
         var ring = new SceneObject("AimRing");
         const float radius = HoopModel.RimRadius + 0.08f;
-        Renderer(ring, MeshKind.Torus, new Vector3(2f * radius, 0.07f, 0f), RingColor);
+        Renderer(ring, MeshKind.Torus, new Vector3(2f * radius, 0.07f, 0f), RingColor).Unlit = true;
         return ring;
     });
 
@@ -56,7 +58,7 @@ public static class AimDotModel
         float growth = Math.Clamp(distance / ReferenceDistance, 1f, MaxGrowth);
         float scale = growth * (1f + (EndSize - 1f) * share);
         dot.LocalScale = new Vector3(scale);
-        float alpha = 1f + (EndAlpha - 1f) * share;
+        float alpha = share <= FadeFrom ? 1f : 1f + (EndAlpha - 1f) * (share - FadeFrom) / (1f - FadeFrom);
         var core = dot.GetComponent<MeshRenderer>();
         if (core != null)
         {

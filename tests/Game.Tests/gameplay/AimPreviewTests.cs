@@ -73,7 +73,8 @@ public class AimPreviewTests
             var core = dots[i].GetComponent<MeshRenderer>()!;
             var rim = dots[i].GetChild(0);
             var rimLook = rim.GetComponent<MeshRenderer>()!;
-            Assert.True(core.Color.A < lastAlpha, $"dot {i} is no fainter than the one before");
+            float share = i / (float)(dots.Count - 1);
+            Assert.True(share <= AimDotModel.FadeFrom ? core.Color.A == lastAlpha || i == 0 : core.Color.A < lastAlpha, $"dot {i} fades wrongly");
             lastAlpha = core.Color.A;
             // Both see-through, the dark one just farther from the eye, so it is drawn first and the bright one over it.
             Assert.True(core.Color.A < 0.999f && rimLook.Color.A < 0.999f);
