@@ -19,10 +19,16 @@ public sealed class StatsControll : Behaviour
     public Label BestStreak = null!;
     public Label LevelsWon = null!;
 
+    private SceneObject? coveredSettings;
+
+    /// <summary>Opens the page in place of the settings panel (the boxes are see-through), which comes back on close.</summary>
     public void Open()
     {
         AudioController.Intance?.Moqua.Play();
         Refresh(Runtime.Prefs);
+        var settings = SettingControll.Intance?.SettingPanel;
+        coveredSettings = settings is { ActiveSelf: true } ? settings : null;
+        coveredSettings?.SetActive(false);
         StatsPanel?.SetActive(true);
         Runtime.Tweens.RestartById(PopTween);
     }
@@ -31,6 +37,8 @@ public sealed class StatsControll : Behaviour
     {
         AudioController.Intance?.Moqua.Play();
         StatsPanel?.SetActive(false);
+        coveredSettings?.SetActive(true);
+        coveredSettings = null;
     }
 
     public void Refresh(IPrefs prefs)

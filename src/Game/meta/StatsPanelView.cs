@@ -10,15 +10,16 @@ namespace Game.meta;
 /// <summary>The stats page (<see cref="StatsControll"/>), opened from the settings panel and drawn over it.</summary>
 public static class StatsPanelView
 {
-    private const float RowTop = 270f;
-    private const float RowStep = 100f;
+    private const float RowTop = 330f;
+    private const float RowStep = 115f;
 
     public static StatsControll Build(TweenEngine tweens, SceneObject root)
     {
         var holder = PassThrough(Fill(root, "StatsPage"));
         var stats = holder.AddComponent<StatsControll>();
         var panel = Fill(holder, "StatsPanel");
-        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1000f));
+        // As large as the settings box it opens over, so the two never show at once.
+        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1300f));
         Title(box, "STATS", -100f, 800f);
         stats.Shots = Row(box, "Shots", "SHOTS", 0);
         stats.Goals = Row(box, "Goals", "GOALS", 1);
