@@ -76,9 +76,10 @@ public class InterfaceLayoutTests
         {
             pieces.Add(Of(keys));
         }
-        var start = hud.Find("StartUI")!;
-        pieces.Add(Of(start.Find("ModeButton")!));
-        pieces.Add(Of(start.Find("SettingButton")!));
+        var start = Buttons(hud.Find("StartUI")!);
+        Assert.Contains(start, p => p.Name == "ModeButton");
+        Assert.Contains(start, p => p.Name == "SettingButton");
+        pieces.AddRange(start);
         return pieces;
     }
 
