@@ -10,8 +10,8 @@ namespace Game.meta;
 /// <summary>The stats page (<see cref="StatsControll"/>), opened from the settings panel and drawn over it.</summary>
 public static class StatsPanelView
 {
-    private const float RowTop = 330f;
-    private const float RowStep = 115f;
+    private const float RowTop = 400f;
+    private const float RowStep = 140f;
 
     public static StatsControll Build(TweenEngine tweens, SceneObject root)
     {
