@@ -55,6 +55,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The interface renderer, drawn over the scene (null until the window is open).</summary>
     public UiRenderer? Interface { get; private set; }
 
+    /// <summary>Stopwatch timestamp of the moment the first frame was shown (0 before it).</summary>
+    public long FirstFrameShownAt { get; private set; }
+
     /// <summary>Path of the screenshot once it was saved.</summary>
     public string? SavedScreenshot { get; private set; }
 
@@ -181,6 +184,10 @@ public sealed class WindowHost : IDisposable
             Capture(screenshotPath);
         }
         RL.EndDrawing();
+        if (FirstFrameShownAt == 0)
+        {
+            FirstFrameShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
     }
 
     /// <summary>Ends the run after the current frame.</summary>

@@ -110,7 +110,7 @@ public sealed class GameLauncher
         {
             return options.Bench ? RunBench(runtimeOptions, sounds, started)
                 : options.Headless ? RunHeadless(runtimeOptions, sounds)
-                : RunWindow(runtimeOptions, sounds);
+                : RunWindow(runtimeOptions, sounds, started);
         }
         catch (DisplayUnavailableException e)
         {
@@ -143,7 +143,10 @@ public sealed class GameLauncher
         return ExitCodes.Ok;
     }
 
-    private int RunWindow(RuntimeOptions runtimeOptions, Task sounds)
+    /// <summary>The start of the log line that tells how long the window took to show its first frame.</summary>
+    public const string FirstFrameLogLine = "First frame shown ";
+
+    private int RunWindow(RuntimeOptions runtimeOptions, Task sounds, long started)
     {
         var runtime = new Runtime(runtimeOptions);
         var device = Prepare(runtime, sounds);
@@ -169,6 +172,11 @@ public sealed class GameLauncher
         {
             GameInstaller.Start(runtime);
             host.Run();
+            if (host.FirstFrameShownAt != 0)
+            {
+                double ms = Stopwatch.GetElapsedTime(ProcessStart() ?? started, host.FirstFrameShownAt).TotalMilliseconds;
+                runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLogLine}{ms:0.0} ms after the process started"));
+            }
         }
         finally
         {
@@ -213,7 +221,14 @@ public sealed class GameLauncher
             error.WriteLine($"hoopshot: render figures need a window: {problem}");
             return ExitCodes.Failure;
         }
-        Benchmarks.Print(output, Benchmarks.Render(frames));
+        double? windowMs = Benchmarks.StartupWindowMs(5, out string? startupProblem);
+        if (windowMs == null)
+        {
+            error.WriteLine($"hoopshot: startup_window_ms could not be measured: {startupProblem}");
+            return ExitCodes.Failure;
+        }
+        Benchmarks.Print(output, [("startup_window_ms", windowMs.Value)]);
+        Benchmarks.Print(output, Benchmarks.Render(frames, runtimeOptions));
         return ExitCodes.Ok;
     }
 
