@@ -36,6 +36,16 @@ public static class Benchmarks
             ("bot_won", run.Summary.Won),
             ("bot_softlocks", run.Summary.SoftLocks),
         };
+        var phases = probe.Phases;
+        for (int i = 0; i < FramePhases.Names.Length; i++)
+        {
+            // Where steady play still allocates, phase by phase.
+            if (phases.Bytes[i] != 0)
+            {
+                figures.Add(($"alloc_bytes_per_frame_{FramePhases.Names[i]}", probe.SteadyFrames == 0 ? 0d : phases.Bytes[i] / (double)probe.SteadyFrames));
+            }
+        }
+        Console.Error.WriteLine("DBG worst " + phases.WorstMs + " " + string.Join(", ", FramePhases.Names.Zip(phases.WorstSplitMs, (n, v) => $"{n}={v:0.00}")));
         figures.AddRange(PhysicsFigures());
         var (prefP50, prefP99) = Engine.Prefs.PrefsBenchmark.Measure(Path.GetTempPath());
         figures.Add(("pref_write_p50_ms", prefP50));

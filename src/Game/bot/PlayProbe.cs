@@ -34,7 +34,14 @@ public sealed class PlayProbe
     private FlightContact? contact;
     private float flightTime = -1f;
 
-    public PlayProbe(HeadlessHost host) => this.host = host;
+    public PlayProbe(HeadlessHost host)
+    {
+        this.host = host;
+        host.Runtime.Phases = Phases;
+    }
+
+    /// <summary>The frame's phases: bytes and time of steady frames, and the split of the slowest frame.</summary>
+    public FramePhases Phases { get; } = new();
 
     /// <summary>Largest preview-dot error seen so far, in centimetres.</summary>
     public double ArcErrorCm { get; private set; }
@@ -60,6 +67,9 @@ public sealed class PlayProbe
     /// <summary>Slowest level build, in milliseconds.</summary>
     public double LevelBuildMaxMs => buildMs.Count == 0 ? 0d : buildMs.Max();
 
+    /// <summary>Frames of steady play counted.</summary>
+    public long SteadyFrames => steadyFrames;
+
     /// <summary>Mean bytes allocated by a frame of steady play (aiming and flight, no build, no panel).</summary>
     public double SteadyAllocBytesPerFrame => steadyFrames == 0 ? 0d : steadyBytes / (double)steadyFrames;
 
@@ -70,6 +80,7 @@ public sealed class PlayProbe
         bool steady = gp != null && IsSteady(gp);
         // Start-up ends once the gameplay scene is up: the boot scene's loading screen covers what comes before.
         bool playing = gp != null && !gp.Object.Destroyed && gp.RuntimeOrNull == host.Runtime;
+        Phases.Counting = steady;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Frame();
@@ -77,6 +88,7 @@ public sealed class PlayProbe
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (playing)
         {
+            if (ms > 2) Console.Error.WriteLine($"DBG frame {host.Runtime.Clock.FrameCount} {ms:0.00} ms level={gp?.CurrentLevel?.Name} load={gp?.LoadPanel.ActiveSelf}");
             playMs.Add(ms);
         }
         if (buildPending)
