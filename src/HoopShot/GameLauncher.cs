@@ -24,6 +24,7 @@ public sealed class GameLauncher
     private readonly Options options;
     private readonly TextWriter output;
     private readonly TextWriter error;
+    private Task physicsWarmUp = Task.CompletedTask;
 
     /// <summary>Makes a launcher printing to <paramref name="output"/> and <paramref name="error"/>.</summary>
     public GameLauncher(Options options, TextWriter output, TextWriter error)
@@ -51,6 +52,7 @@ public sealed class GameLauncher
             log.Warning(logProblem!);
         }
         int seed = options.Seed ?? Random.Shared.Next();
+        physicsWarmUp = GameInstaller.WarmUpPhysics(log);
         log.Info($"HoopShot starting: data folder {options.DataDir}, seed {seed}{(options.Headless ? ", headless" : "")}");
 
         using var folderLock = DataFolderLock.Acquire(options.DataDir, log);
@@ -209,6 +211,9 @@ public sealed class GameLauncher
         var probe = new PlayProbe(host);
         probe.Frame();
         double startupMs = Stopwatch.GetElapsedTime(ProcessStart() ?? started).TotalMilliseconds;
+        // A window shows its loading screen for seconds of real time, the warm-up's time; headless frames race
+        // through it, so wait for it here as a player would have.
+        physicsWarmUp.Wait();
         var run = session.RunHeadless(probe, options.Frames);
         Benchmarks.Print(output, Benchmarks.Headless(run, probe, startupMs));
         int frames = options.Frames ?? Benchmarks.DefaultFrames;
