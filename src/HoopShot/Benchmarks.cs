@@ -45,7 +45,15 @@ public static class Benchmarks
                 figures.Add(($"alloc_bytes_per_frame_{FramePhases.Names[i]}", probe.SteadyFrames == 0 ? 0d : phases.Bytes[i] / (double)probe.SteadyFrames));
             }
         }
-        Console.Error.WriteLine("DBG worst " + phases.WorstMs + " " + string.Join(", ", FramePhases.Names.Zip(phases.WorstSplitMs, (n, v) => $"{n}={v:0.00}")));
+        // The slowest frame of the whole run, start-up included, phase by phase: where a hitch comes from.
+        figures.Add(("slowest_frame_ms", phases.WorstMs));
+        for (int i = 0; i < FramePhases.Names.Length; i++)
+        {
+            if (phases.WorstSplitMs[i] >= 0.5)
+            {
+                figures.Add(($"slowest_frame_{FramePhases.Names[i]}_ms", phases.WorstSplitMs[i]));
+            }
+        }
         figures.AddRange(PhysicsFigures());
         var (prefP50, prefP99) = Engine.Prefs.PrefsBenchmark.Measure(Path.GetTempPath());
         figures.Add(("pref_write_p50_ms", prefP50));

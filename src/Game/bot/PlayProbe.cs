@@ -88,7 +88,6 @@ public sealed class PlayProbe
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (playing)
         {
-            if (ms > 2) Console.Error.WriteLine($"DBG frame {host.Runtime.Clock.FrameCount} {ms:0.00} ms level={gp?.CurrentLevel?.Name} load={gp?.LoadPanel.ActiveSelf}");
             playMs.Add(ms);
         }
         if (buildPending)
