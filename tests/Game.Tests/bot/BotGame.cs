@@ -39,6 +39,7 @@ internal sealed class BotGame
         // Services of an earlier test's runtime must not count as this one's.
         BridgeController.instance = null!;
         ServiceController.instance = null!;
+        Game.meta.LoadingDemo.instance = null!;
         var game = new BotGame(host, settings);
         game.Bot.Prepare();
         GameScenes.Register(host.Runtime);
