@@ -114,8 +114,11 @@ public sealed class WindowHost : IDisposable
         try
         {
             Renderer = new SceneRenderer();
-            Interface = new UiRenderer();
-            Interface.Load(Runtime.Log);
+            Interface = new UiRenderer { TextWaitsForLoad = Options.FontsAfterFirstFrame };
+            if (!Options.FontsAfterFirstFrame)
+            {
+                Interface.Load(Runtime.Log);
+            }
         }
         catch
         {
@@ -224,6 +227,12 @@ public sealed class WindowHost : IDisposable
         if (FirstFrameShownAt == 0)
         {
             FirstFrameShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        if (Interface is { IsLoaded: false, TextWaitsForLoad: true } ui)
+        {
+            // The first frame is up: now the faces, before the next one.
+            ui.Load(Runtime.Log);
+            ui.TextWaitsForLoad = false;
         }
     }
 

@@ -180,6 +180,8 @@ public sealed class GameLauncher
             FrameCallback = session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null,
             ScreenshotFolder = Path.Combine(options.DataDir, "screenshots"),
             PlacementFile = options.Screenshot == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
+            // A screenshot or a script may read the first frame's text; a player sees the loading screen sooner.
+            FontsAfterFirstFrame = options.Screenshot == null && qa == null && session == null,
         });
         host.Open();
         if (device is DesktopDevice desktop)
