@@ -165,7 +165,9 @@ public sealed class GameLauncher
     private int RunWindow(RuntimeOptions runtimeOptions, Task sounds, long started)
     {
         var runtime = new Runtime(runtimeOptions);
-        var device = Prepare(runtime, sounds);
+        // A player's window opens while the sounds finish synthesising; the bot and a script set up the game first.
+        bool scripted = options.Bot || options.Script != null || options.ListUi;
+        var device = scripted ? Prepare(runtime, sounds) : null;
         SaveNotice.Add(runtime, (SqlitePrefs)runtimeOptions.Prefs!);
         int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
         // The bot's scripted pointer takes the place of the mouse; it must be in before the window attaches its own.
@@ -176,7 +178,7 @@ public sealed class GameLauncher
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = frames ?? 1,
             MaxFrames = frames ?? 0,
-            TargetFps = device.TargetFrameRate,
+            TargetFps = device?.TargetFrameRate ?? 60,
             FrameCallback = session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null,
             ScreenshotFolder = Path.Combine(options.DataDir, "screenshots"),
             PlacementFile = options.Screenshot == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
@@ -184,6 +186,11 @@ public sealed class GameLauncher
             FontsAfterFirstFrame = options.Screenshot == null && qa == null && session == null,
         });
         host.Open();
+        if (device == null)
+        {
+            device = Prepare(runtime, sounds);
+            Raylib_cs.Raylib.SetTargetFPS(device.TargetFrameRate);
+        }
         if (device is DesktopDevice desktop)
         {
             desktop.TargetFrameRateChanged += fps => Raylib_cs.Raylib.SetTargetFPS(fps);
