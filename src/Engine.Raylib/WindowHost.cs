@@ -115,6 +115,8 @@ public sealed class WindowHost : IDisposable
         {
             Renderer = new SceneRenderer();
             Interface = new UiRenderer { TextWaitsForLoad = Options.FontsAfterFirstFrame };
+            var scene3d = Renderer;
+            Interface.ModelPainter = (rt, view, space) => scene3d.DrawModels(rt, view, space, RL.GetScreenWidth(), RL.GetScreenHeight());
             if (!Options.FontsAfterFirstFrame)
             {
                 Interface.Load(Runtime.Log);
@@ -128,6 +130,7 @@ public sealed class WindowHost : IDisposable
         AttachPlatform();
         // Downloaded images become GPU textures from now on.
         Runtime.Services.Set<Engine.Services.Downloads.ITextureDecoder>(new RaylibTextureDecoder());
+        Runtime.Services.Set<Engine.Services.Downloads.IAnimationDecoder>(new RaylibAnimationDecoder());
         Runtime.Services.Set(State);
         if (Options.PlacementFile != null)
         {
@@ -219,6 +222,7 @@ public sealed class WindowHost : IDisposable
         RL.BeginDrawing();
         Renderer!.Draw(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         DrawInterface();
+        Renderer.DrawOverlayParticles(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         if (screenshotPath != null)
         {
             Capture(screenshotPath);

@@ -33,6 +33,12 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     /// <summary>Named sprites; add the game's own here.</summary>
     public SpriteRegistry Sprites { get; }
 
+    /// <summary>
+    /// Draws the models of a <see cref="ModelView"/> rectangle (the window host hands in its 3D renderer's pass);
+    /// without one, model views show nothing.
+    /// </summary>
+    public Action<Runtime, SceneObject, UiSpace>? ModelPainter { get; set; }
+
     /// <summary>The faces text is drawn with.</summary>
     public UiFonts Fonts { get; } = new();
 
@@ -147,6 +153,11 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                     break;
             }
         }
+        if (ModelPainter != null && runtime != null && obj.GetComponent<ModelView>() is { Enabled: true })
+        {
+            Rlgl.DrawRenderBatchActive();
+            ModelPainter(runtime, obj, space);
+        }
         return true;
     }
 
@@ -155,6 +166,11 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         var color = Draw2D.Mul(image.Color, tint);
         if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f)
         {
+            return;
+        }
+        if (image.Texture?.Native is Texture2D texture && texture.Id != 0)
+        {
+            DrawTexture(texture, image.PreserveAspect, rect, color);
             return;
         }
         var ctx = new SpriteContext(rect, color, image.CornerRadius * unitScale);
@@ -200,6 +216,21 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                 DrawRadial(image, rect, color, round, fill);
                 break;
         }
+    }
+
+    // A texture is drawn whole: fills and corners belong to sprites.
+    private static void DrawTexture(Texture2D texture, bool preserveAspect, UiRect rect, Engine.Color color)
+    {
+        var dest = rect;
+        if (preserveAspect && texture.Width > 0 && texture.Height > 0)
+        {
+            float scale = MathF.Min(rect.Width / texture.Width, rect.Height / texture.Height);
+            float w = texture.Width * scale;
+            float h = texture.Height * scale;
+            dest = new UiRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        RL.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, Draw2D.ToRl(color));
     }
 
     private void DrawClipped(SpriteDrawer draw, in SpriteContext ctx, UiRect part)
