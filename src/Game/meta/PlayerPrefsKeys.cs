@@ -181,7 +181,18 @@ public static class PlayerPrefsKeys
     }
 
     /// <summary>The record key of the mission named <paramref name="namemission"/>: its name itself.</summary>
-    public static PrefKey<string> MissionKey(string namemission) => new(namemission, "");
+    public static PrefKey<string> MissionKey(string namemission)
+    {
+        // Kept once made: the missions badge reads these every half second of play.
+        if (!MissionKeys.TryGetValue(namemission, out var key))
+        {
+            key = new PrefKey<string>(namemission, "");
+            MissionKeys[namemission] = key;
+        }
+        return key;
+    }
+
+    private static readonly Dictionary<string, PrefKey<string>> MissionKeys = new(StringComparer.Ordinal);
 
     /// <summary>True when the mission's reward was collected (its record is exactly "corected").</summary>
     public static bool IsMissionCorected(this IPrefs prefs, string namemission) => prefs.Get(MissionKey(namemission)) == corected;

@@ -162,6 +162,25 @@ public sealed class PlayerPrefsKeysTests
         Assert.Equal(collected, prefs.IsMissionCorected("Score 10 goals"));
     }
 
+    [Fact]
+    public void IsMissionCorected_ReadAgain_AllocatesNothing()
+    {
+        // The missions badge asks every half second of play.
+        var prefs = new MemoryPrefs();
+        prefs.SetString("Score 10 goals", "corected");
+        prefs.IsMissionCorected("Score 10 goals");
+        prefs.IsMissionCorected("Win 5 levels");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            prefs.IsMissionCorected("Score 10 goals");
+            prefs.IsMissionCorected("Win 5 levels");
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("17", 17L)]
     [InlineData("-3", -3L)]
