@@ -60,7 +60,9 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
         #ifdef DISC
-            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(1.0 - length(fragDisc), 0.0, 1.0)) * colDiffuse;
+            // Eased to the edge: a soft shadow or puff with no visible rim.
+            float fade = clamp(1.0 - length(fragDisc), 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * fade * fade * (3.0 - 2.0 * fade)) * colDiffuse;
         #else
             finalColor = fragColor * colDiffuse;
         #endif

@@ -117,7 +117,7 @@ public static class FigureModel
     {
         float side = front ? 1f : -1f;
         var number = Child(body, "Number", new Vector3(0f, 0.06f, side * 0.168f));
-        // Seen from behind, the picture's right is the figure's -x: mirror the strokes so the digit reads right.
+        // Seen from the front, the picture's right is the figure's -x: mirror the strokes there so the digit reads right.
         int strokes = DigitStrokes[digit];
         for (int i = 0; i < Segments.Length; i++)
         {
@@ -126,7 +126,7 @@ public static class FigureModel
                 continue;
             }
             var (at, size) = Segments[i];
-            Part(number, "Stroke" + i, new Vector3(at.X * side, at.Y, 0f), MeshKind.Box, new Vector3(size.X, size.Y, 0.02f), Vector3.Zero, InkOn(shirt));
+            Part(number, "Stroke" + i, new Vector3(-at.X * side, at.Y, 0f), MeshKind.Box, new Vector3(size.X, size.Y, 0.02f), Vector3.Zero, InkOn(shirt));
         }
     }
 

@@ -49,7 +49,7 @@ public static class HoopModel
         board.Tag = Tags.Vatcan;
         var boardCol = board.AddComponent<BoxCollider>();
         boardCol.Size = new Vector3(1.8f, 1.2f, 0.08f);
-        Renderer(board, MeshKind.Box, new Vector3(1.8f, 1.2f, 0.08f), new Color(0.97f, 0.97f, 1f, 0.9f));
+        Renderer(board, MeshKind.Box, new Vector3(1.8f, 1.2f, 0.08f), new Color(0.97f, 0.97f, 1f, 0.9f)).CastShadow = true;
         var square = Child(board, "Square", new Vector3(0f, -0.1f, -0.045f));
         Renderer(square, MeshKind.Box, new Vector3(0.6f, 0.45f, 0.01f), new Color(0.9f, 0.2f, 0.15f));
         Padding(board);
@@ -134,7 +134,8 @@ public static class HoopModel
         Part(board, "FrameTop", new Vector3(0f, 0.6f, 0f), MeshKind.Box, new Vector3(1.84f, 0.04f, 0.1f), Vector3.Zero, SteelColor);
     }
 
-    // The pole behind the board down to the ground at the usual rim height, and the arm that holds the board.
+    // The pole behind the board down to the ground (cut for the usual rim height, fitted on the first frame), and
+    // the arm that holds the board.
     private static void Pole(SceneObject obj)
     {
         float z = RimRadius + 0.75f;
@@ -143,6 +144,7 @@ public static class HoopModel
             new Vector3(0.16f, PoleHeight + topY, 0.16f), Vector3.Zero, PadColor);
         pole.GetComponent<MeshRenderer>()!.CastShadow = true;
         Part(obj, "Arm", new Vector3(0f, topY, (RimRadius + 0.2f + z) / 2f), MeshKind.Box, new Vector3(0.1f, 0.1f, z - RimRadius - 0.2f), Vector3.Zero, SteelColor);
-        Part(obj, "PoleBase", new Vector3(0f, 0.12f - PoleHeight, z + 0.1f), MeshKind.Box, new Vector3(0.6f, 0.24f, 0.8f), Vector3.Zero, PadColor);
+        var foot = Part(obj, "PoleBase", new Vector3(0f, 0.12f - PoleHeight, z + 0.1f), MeshKind.Box, new Vector3(0.6f, 0.24f, 0.8f), Vector3.Zero, PadColor);
+        pole.AddComponent<HoopPole>().Foot = foot;
     }
 }
