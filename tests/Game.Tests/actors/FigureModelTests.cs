@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine.Scene;
+using Game.actors;
+using Game.gameplay;
+
+namespace Game.Tests.actors;
+
+public class FigureModelTests
+{
+    // The camera looks down +z with +x on the right of the picture: the thrower shows it his back, a defender
+    // turned round shows it his front. Either way the digit's right-hand strokes must be on the picture's right.
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 180f)]
+    public void ShirtDigit_ReadsTheRightWayRound_FromTheCamerasSide(bool front, float turn)
+    {
+        var figure = new SceneObject("Figure") { LocalEulerAngles = new Vector3(0f, turn, 0f) };
+        FigureModel.Build(figure, ThrowerModel.Skins[0], 7, front);
+        var number = figure.Find("Body/Number")!;
+        Assert.Equal(new[] { "Stroke0", "Stroke1", "Stroke2" }, number.Children.Select(c => c.Name).ToArray());
+        Assert.True(figure.Find("Body/Number/Stroke1")!.Position.X > 0.03f, "the digit's upper right stroke is on the picture's left");
+        var centre = figure.Find("Body")!.Position;
+        float towardsCamera = number.Position.Z - centre.Z;
+        Assert.True(towardsCamera < -0.1f, "the digit is not on the side of the shirt the camera sees");
+    }
+
+    [Theory]
+    [InlineData(0, 6)]
+    [InlineData(1, 2)]
+    [InlineData(4, 4)]
+    [InlineData(8, 7)]
+    public void ShirtDigit_HasTheStrokesOfASevenSegmentFigure(int digit, int strokes)
+    {
+        var figure = new SceneObject("Figure");
+        FigureModel.Build(figure, ThrowerModel.Skins[0], digit);
+        Assert.Equal(strokes, figure.Find("Body/Number")!.Children.Count);
+    }
+
+    [Fact]
+    public void Paint_RecoloursHandsAndDigit_WithTheSkin()
+    {
+        var figure = new SceneObject("Figure");
+        FigureModel.Build(figure, ThrowerModel.Skins[0]);
+        var yellow = ThrowerModel.Skins[1];
+        FigureModel.Paint(figure, yellow);
+        Assert.Equal(yellow.Skin, figure.Find("ArmR/PalmR")!.GetComponent<Engine.Rendering.MeshRenderer>()!.Color);
+        var ink = figure.Find("Body/Number/Stroke0")!.GetComponent<Engine.Rendering.MeshRenderer>()!.Color;
+        Assert.True(ink.R < 0.5f, $"the digit {ink} does not stand out on a yellow shirt");
+    }
+}
