@@ -146,7 +146,7 @@ public static class ThrowerModel
     }
 
     /// <summary>Eases between the keys (slow in, slow out) instead of the straight lines of plain keyframes.</summary>
-    internal static Func<float, Vector3> Smooth(params Keyframe[] keys) => t =>
+    private static Func<float, Vector3> Smooth(params Keyframe[] keys) => t =>
     {
         if (t <= keys[0].Time)
         {
