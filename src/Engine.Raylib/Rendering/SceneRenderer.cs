@@ -141,7 +141,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         int band = (int)MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
         if (band > 0)
         {
+            // Opaque: no blending, which would make software rasterisers read the band back.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             RL.DrawRectangleGradientV(0, 0, width, band, ToRaylib(top), ToRaylib(horizon));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 

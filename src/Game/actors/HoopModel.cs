@@ -18,10 +18,6 @@ public static class HoopModel
     public const float RimRadius = 0.5f;
     public const float RimThickness = 0.06f;
 
-    /// <summary>The net's one-shot state, played when a ball drops through.</summary>
-    public const string Ripple = "Ripple";
-
-    private const string NetRest = "Rest";
     private const int Strands = 10;
     private const float NetDepth = 0.58f;
 
@@ -66,7 +62,7 @@ public static class HoopModel
     }
 
     /// <summary>Ripples the net of <paramref name="hoop"/>, when it has one.</summary>
-    public static void RippleNet(SceneObject hoop) => hoop.Find("Net")?.GetComponent<Animator>()?.SetTrigger(Ripple);
+    public static void RippleNet(SceneObject hoop) => hoop.Find("Net")?.GetComponent<NetRipple>()?.Play();
 
     // Two sets of strands crossing on the way down from the rim to a narrower bottom ring make the diamond mesh;
     // each strand hangs from its own pivot on the rim so the ripple can swing it outwards.
@@ -76,7 +72,7 @@ public static class HoopModel
         float top = RimRadius - 0.03f;
         float bottom = RimRadius * 0.62f;
         float twist = MathF.PI / Strands;
-        var clip = new AnimationClip(1.1f, loop: false);
+        var ripple = net.AddComponent<NetRipple>();
         for (int set = 0; set < 2; set++)
         {
             for (int i = 0; i < Strands; i++)
@@ -86,28 +82,15 @@ public static class HoopModel
                 var from = new Vector3(top * MathF.Cos(a), 0.32f, top * MathF.Sin(a));
                 var to = new Vector3(bottom * MathF.Cos(b), 0.32f - NetDepth, bottom * MathF.Sin(b));
                 string name = "Strand" + (set * Strands + i);
-                Strand(net, name, from, to);
-                float phase = i * MathF.Tau / Strands;
-                clip.Rotate(name, t => new Vector3(Swing(t, phase), 0f, 0f));
+                ripple.AddStrand(Strand(net, name, from, to), i * MathF.Tau / Strands);
             }
         }
         var hem = Child(net, "Hem", new Vector3(0f, 0.32f - NetDepth, 0f));
         Renderer(hem, MeshKind.Torus, new Vector3(2f * bottom + 0.02f, 0.02f, 0f), NetColor);
-        clip.Move("Hem", t => new Vector3(0f, -0.5f * Drop(t), 0f));
-        var animator = net.AddComponent<Animator>();
-        animator.AddClip(NetRest, new AnimationClip(1f));
-        animator.AddClip(Ripple, clip);
-        animator.DefaultState = NetRest;
+        ripple.SetHem(hem);
     }
 
-    // The strand swings out as the ball stretches the net, then settles in a damped wave that runs round the rim.
-    private static float Swing(float t, float phase) =>
-        -28f * MathF.Sin(t * 14f - phase * 0.5f) * MathF.Exp(-4f * t) * MathF.Min(1f, t * 12f);
-
-    // How far the bottom of the net is pulled down, in units.
-    private static float Drop(float t) => 0.18f * MathF.Sin(MathF.Min(t * 6f, MathF.PI)) * MathF.Exp(-2f * t);
-
-    private static void Strand(SceneObject net, string name, Vector3 from, Vector3 to)
+    private static SceneObject Strand(SceneObject net, string name, Vector3 from, Vector3 to)
     {
         var pivot = Child(net, name, from);
         var along = to - from;
@@ -123,6 +106,7 @@ public static class HoopModel
             0f, 0f, 0f, 1f);
         pivot.LocalRotation = Quaternion.CreateFromRotationMatrix(basis);
         Renderer(pivot, MeshKind.Box, new Vector3(0.022f, length, 0.022f), NetColor).Offset = new Vector3(0f, -length / 2f, 0f);
+        return pivot;
     }
 
     // Soft pads along the board's bottom edge and up its sides, on the side facing the thrower.
