@@ -57,6 +57,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The interface renderer, drawn over the scene (null until the window is open).</summary>
     public UiRenderer? Interface { get; private set; }
 
+    /// <summary>Stopwatch timestamp of the moment the first frame was shown (0 before it).</summary>
+    public long FirstFrameShownAt { get; private set; }
+
     /// <summary>Path of the screenshot once it was saved.</summary>
     public string? SavedScreenshot { get; private set; }
 
@@ -111,8 +114,13 @@ public sealed class WindowHost : IDisposable
         try
         {
             Renderer = new SceneRenderer();
-            Interface = new UiRenderer();
-            Interface.Load(Runtime.Log);
+            Interface = new UiRenderer { TextWaitsForLoad = Options.FontsAfterFirstFrame };
+            var scene3d = Renderer;
+            Interface.ModelPainter = (rt, view, space) => scene3d.DrawModels(rt, view, space, RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (!Options.FontsAfterFirstFrame)
+            {
+                Interface.Load(Runtime.Log);
+            }
         }
         catch
         {
@@ -122,6 +130,7 @@ public sealed class WindowHost : IDisposable
         AttachPlatform();
         // Downloaded images become GPU textures from now on.
         Runtime.Services.Set<Engine.Services.Downloads.ITextureDecoder>(new RaylibTextureDecoder());
+        Runtime.Services.Set<Engine.Services.Downloads.IAnimationDecoder>(new RaylibAnimationDecoder());
         Runtime.Services.Set(State);
         if (Options.PlacementFile != null)
         {
@@ -213,11 +222,22 @@ public sealed class WindowHost : IDisposable
         RL.BeginDrawing();
         Renderer!.Draw(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         DrawInterface();
+        Renderer.DrawOverlayParticles(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         if (screenshotPath != null)
         {
             Capture(screenshotPath);
         }
         RL.EndDrawing();
+        if (FirstFrameShownAt == 0)
+        {
+            FirstFrameShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        if (Interface is { IsLoaded: false, TextWaitsForLoad: true } ui)
+        {
+            // The first frame is up: now the faces, before the next one.
+            ui.Load(Runtime.Log);
+            ui.TextWaitsForLoad = false;
+        }
     }
 
     /// <summary>The window's focus and the game's request to close, shared with the game through its services.</summary>

@@ -33,6 +33,12 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     /// <summary>Named sprites; add the game's own here.</summary>
     public SpriteRegistry Sprites { get; }
 
+    /// <summary>
+    /// Draws the models of a <see cref="ModelView"/> rectangle (the window host hands in its 3D renderer's pass);
+    /// without one, model views show nothing.
+    /// </summary>
+    public Action<Runtime, SceneObject, UiSpace>? ModelPainter { get; set; }
+
     /// <summary>The faces text is drawn with.</summary>
     public UiFonts Fonts { get; } = new();
 
@@ -41,6 +47,12 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
 
     /// <summary>True between <see cref="Load"/> and <see cref="Unload"/>.</summary>
     public bool IsLoaded => Fonts.IsLoaded;
+
+    /// <summary>
+    /// When set, a frame drawn before <see cref="Load"/> leaves its text out instead of loading the fonts itself
+    /// (the window shows its first frame before the faces are rasterised).
+    /// </summary>
+    public bool TextWaitsForLoad { get; set; }
 
     /// <summary>Loads the fonts. Needs the window to be open. Logs one line when no TrueType font is found.</summary>
     public void Load(Logger? log = null)
@@ -56,7 +68,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     public void Draw(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        if (!Fonts.IsLoaded)
+        if (!Fonts.IsLoaded && !TextWaitsForLoad)
         {
             Load(rt.Log);
         }
@@ -141,6 +153,11 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                     break;
             }
         }
+        if (ModelPainter != null && runtime != null && obj.GetComponent<ModelView>() is { Enabled: true })
+        {
+            Rlgl.DrawRenderBatchActive();
+            ModelPainter(runtime, obj, space);
+        }
         return true;
     }
 
@@ -149,6 +166,11 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         var color = Draw2D.Mul(image.Color, tint);
         if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f)
         {
+            return;
+        }
+        if (image.Texture?.Native is Texture2D texture && texture.Id != 0)
+        {
+            DrawTexture(texture, image.PreserveAspect, rect, color);
             return;
         }
         var ctx = new SpriteContext(rect, color, image.CornerRadius * unitScale);
@@ -194,6 +216,21 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                 DrawRadial(image, rect, color, round, fill);
                 break;
         }
+    }
+
+    // A texture is drawn whole: fills and corners belong to sprites.
+    private static void DrawTexture(Texture2D texture, bool preserveAspect, UiRect rect, Engine.Color color)
+    {
+        var dest = rect;
+        if (preserveAspect && texture.Width > 0 && texture.Height > 0)
+        {
+            float scale = MathF.Min(rect.Width / texture.Width, rect.Height / texture.Height);
+            float w = texture.Width * scale;
+            float h = texture.Height * scale;
+            dest = new UiRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        RL.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, Draw2D.ToRl(color));
     }
 
     private void DrawClipped(SpriteDrawer draw, in SpriteContext ctx, UiRect part)
@@ -261,7 +298,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
 
     private void DrawLabel(Label label, UiRect rect, float unitScale)
     {
-        if (label.Text.Length == 0 || label.Color.A <= 0f)
+        if (label.Text.Length == 0 || label.Color.A <= 0f || !Fonts.IsLoaded)
         {
             return;
         }
@@ -297,7 +334,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     {
         string text = label.CurrentText();
         float size = label.FontSize;
-        if (text.Length == 0 || !(size >= 1f) || label.Color.A <= 0f)
+        if (text.Length == 0 || !(size >= 1f) || label.Color.A <= 0f || !Fonts.IsLoaded)
         {
             return;
         }

@@ -115,6 +115,7 @@ public sealed class CrossPromotionManager : Behaviour
         }
         if (banner != null)
         {
+            banner.Texture = texture;
             TextureShown?.Invoke(banner, texture);
             banner.Object.SetActive(true);
         }
@@ -132,6 +133,7 @@ public sealed class CrossPromotionManager : Behaviour
         }
         if (icon != null)
         {
+            icon.Texture = texture;
             TextureShown?.Invoke(icon, texture);
             icon.Object.Parent?.SetActive(true);
         }

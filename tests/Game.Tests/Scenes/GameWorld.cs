@@ -42,9 +42,9 @@ internal sealed class GameWorld
     public double Time => R.Clock.Time;
 
     /// <summary>Starts the gameplay scene at stored normal level <paramref name="level"/> and waits until it can be played.</summary>
-    public static GameWorld Start(int? level = 1, int? challengeLevel = 1, Action<Runtime>? setup = null, bool dailyGiftDue = false, string? contentDir = null)
+    public static GameWorld Start(int? level = 1, int? challengeLevel = 1, Action<Runtime>? setup = null, bool dailyGiftDue = false, string? contentDir = null, Engine.Prefs.IPrefs? prefs = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Dir, Seed = 7 });
+        var host = new HeadlessHost(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Dir, Seed = 7, Prefs = prefs });
         var rt = host.Runtime;
         var pointer = new ScriptedInput { ScreenSize = Screen };
         rt.Input.Source = pointer;

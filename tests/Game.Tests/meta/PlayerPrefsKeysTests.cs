@@ -34,6 +34,7 @@ public sealed class PlayerPrefsKeysTests
         Str("ballid", PlayerPrefsKeys.ballid),
         Str("playerid", PlayerPrefsKeys.playerid),
         Int("Daydaily", 0, PlayerPrefsKeys.Daydaily),
+        Str("Daydailydate", PlayerPrefsKeys.Daydailydate),
         Int("Daydailycorrect", 0, PlayerPrefsKeys.Daydailycorrect),
         Int("daycorrect", 0, PlayerPrefsKeys.daycorrect),
         Int("corredHuman", 0, PlayerPrefsKeys.corredHuman),
@@ -154,6 +155,25 @@ public sealed class PlayerPrefsKeysTests
         prefs.SetString("Score 10 goals", stored);
 
         Assert.Equal(collected, prefs.IsMissionCorected("Score 10 goals"));
+    }
+
+    [Fact]
+    public void IsMissionCorected_ReadAgain_AllocatesNothing()
+    {
+        // The missions badge asks every half second of play.
+        var prefs = new MemoryPrefs();
+        prefs.SetString("Score 10 goals", "corected");
+        prefs.IsMissionCorected("Score 10 goals");
+        prefs.IsMissionCorected("Win 5 levels");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            prefs.IsMissionCorected("Score 10 goals");
+            prefs.IsMissionCorected("Win 5 levels");
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
