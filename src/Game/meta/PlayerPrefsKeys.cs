@@ -42,6 +42,23 @@ public static class PlayerPrefsKeys
     /// <summary>Coins earned from won levels.</summary>
     public static readonly PrefKey<float> coinattack = new("coinattack", 0f);
 
+    // ---- shot statistics (the stats page) ---------------------------------------------------
+
+    /// <summary>Throws at a hoop.</summary>
+    public static readonly PrefKey<int> stats_shots = new("stats_shots", 0);
+
+    /// <summary>Throws that scored.</summary>
+    public static readonly PrefKey<int> stats_goals = new("stats_goals", 0);
+
+    /// <summary>Goals that touched neither rim nor board.</summary>
+    public static readonly PrefKey<int> stats_swishes = new("stats_swishes", 0);
+
+    /// <summary>Longest run of swishes in a row.</summary>
+    public static readonly PrefKey<int> stats_best_streak = new("stats_best_streak", 0);
+
+    /// <summary>Levels won, either mode.</summary>
+    public static readonly PrefKey<int> stats_levels_won = new("stats_levels_won", 0);
+
     // ---- missions --------------------------------------------------------------------------
 
     /// <summary>Mission rewards collected.</summary>
