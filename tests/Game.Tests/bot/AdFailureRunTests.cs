@@ -12,6 +12,7 @@ using Game.Scenes;
 using Game.services;
 using Game.shop;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.bot;
 
@@ -33,7 +34,7 @@ public sealed class AdFailureRunTests : IDisposable
             { "network": { "initDelay": 0.2, "loadDelay": 0.5, "loadFailure": 0.5, "displayFailure": 0.5,
                            "interstitialSeconds": 2, "rewardedSeconds": 3, "seed": {{seed}} } }
             """);
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Shipped, DataDir = dataDir, Seed = seed });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped, DataDir = dataDir, Seed = seed });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
         BridgeController.instance = null!;
         ServiceController.instance = null!;

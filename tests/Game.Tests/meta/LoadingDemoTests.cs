@@ -9,6 +9,7 @@ using Game.Scenes;
 using Game.services;
 using Game.Tests.Scenes;
 using Game.Tests.services;
+using TestKit;
 
 namespace Game.Tests.meta;
 
@@ -19,7 +20,7 @@ public class LoadingDemoTests
     [InlineData(false)]
     public void BootScene_AdNetworkStarted_StagedBarRunsThenTheGameSceneTakesOver(bool withText)
     {
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Dir, Seed = 5 });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Dir, Seed = 5 });
         var rt = host.Runtime;
         rt.Services.Set<IDevice>(new TestDevice());
         var network = new LocalAdNetwork(rt, ServiceBed.Quick);

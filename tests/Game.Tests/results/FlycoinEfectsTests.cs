@@ -6,6 +6,7 @@ using Game.gameplay;
 using Game.meta;
 using Game.platform;
 using Game.results;
+using TestKit;
 
 namespace Game.Tests.results;
 
@@ -16,7 +17,7 @@ public sealed class FlycoinEfectsTests
     // A burst panel with three coin images at their resting places and the counter's icon as the target.
     private static (HeadlessHost Host, FlycoinEfects Fly, List<RectTransform> Coins) Burst()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var rt = host.Runtime;
         AudioController.Intance = null!;
         FlycoinEfects.intance = null!;

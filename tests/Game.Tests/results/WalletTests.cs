@@ -8,6 +8,7 @@ using Game.gameplay;
 using Game.meta;
 using Game.platform;
 using Game.results;
+using TestKit;
 
 namespace Game.Tests.results;
 
@@ -26,7 +27,7 @@ public sealed class WalletTests : IDisposable
     // The sound board and a coin counter with its pulse, as the gameplay scene has them.
     private static (HeadlessHost Host, CoinManager Wallet, Label Text) Wallet(float balance, IPrefs? prefs = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { Prefs = prefs });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { Prefs = prefs });
         var rt = host.Runtime;
         if (prefs == null)
         {

@@ -8,6 +8,7 @@ using Engine.Services.Ads;
 using Engine.Services.Analytics;
 using Engine.Services.Device;
 using Game.services;
+using TestKit;
 
 namespace Game.Tests.services;
 
@@ -117,7 +118,7 @@ public sealed class AdsConfigTests : IDisposable
             ["testMediation"] = true,
             ["network"] = new Dictionary<string, object> { ["initDelay"] = 0.1, ["loadDelay"] = 0.2, ["interstitialSeconds"] = 1, ["rewardedSeconds"] = 1 },
         }));
-        var host = new HeadlessHost(new RuntimeOptions { DataDir = dir });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir });
         var rt = host.Runtime;
         BridgeController.instance = null!;
         ServiceController.instance = null!;
@@ -162,7 +163,7 @@ public sealed class AdsConfigTests : IDisposable
     public void Analytics_DataFolder_AppendsOneJsonLinePerCall()
     {
         var clock = new SettableLocalClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local));
-        var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, LocalClock = clock });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir, LocalClock = clock });
         BridgeController.instance = null!;
         ServiceController.instance = null!;
         GameServices.Handles? s = null;
