@@ -12,14 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref radius, value);
     }
 
     internal override void Build(ShapeBuilder b)

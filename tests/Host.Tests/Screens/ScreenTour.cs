@@ -95,7 +95,7 @@ internal sealed class ScreenTour : IDisposable
             Seed = 3,
         });
         bot.Prepare();
-        taps = new PointerTaps(runtime, input);
+        taps = new PointerTaps(runtime, input) { WaitForIdlePointer = true };
         Host = new WindowHost(runtime, new WindowOptions
         {
             Hidden = true,

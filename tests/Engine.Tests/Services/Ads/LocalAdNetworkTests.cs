@@ -4,7 +4,7 @@ using Engine.Services.Ads;
 using Engine.UI;
 using TestKit;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Services.Ads;
 
 public sealed class LocalAdNetworkTests
 {
