@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Engine.Scene;
 using Engine.UI;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Ui;

@@ -1,7 +1,6 @@
 using Game.platform;
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
 using Engine.Hosting;
 using Engine.Scene;
 using Game.gameplay;

@@ -4,7 +4,6 @@ using System.Globalization;
 using Engine.Scene;
 using Engine.Time;
 using Engine.UI;
-using Game.gameplay;
 
 namespace Game.meta;
 

@@ -1,8 +1,6 @@
-using Game.platform;
 using Engine;
 using Engine.Scene;
 using Engine.UI;
-using Game.gameplay;
 using Game.meta;
 
 namespace Game.shop;

@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using TestKit;
 
 namespace Engine.Tests.Content;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Audio;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Scene;

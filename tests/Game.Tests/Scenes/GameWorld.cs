@@ -4,7 +4,6 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
-using Engine.Services;
 using Engine.Services.Clock;
 using Engine.Services.Device;
 using Game.gameplay;

@@ -1,7 +1,5 @@
-using Game.platform;
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.gameplay;

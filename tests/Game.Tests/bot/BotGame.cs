@@ -1,11 +1,8 @@
-using Game.platform;
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.Scenes;
 using TestKit;
 

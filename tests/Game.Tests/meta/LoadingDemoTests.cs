@@ -1,6 +1,4 @@
-using Game.platform;
 using Engine;
-using Engine.Hosting;
 using Engine.Services.Ads;
 using Engine.Services.Device;
 using Game.gameplay;

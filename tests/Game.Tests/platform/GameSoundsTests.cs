@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Hosting;
 using Game.platform;
 using TestKit;
 

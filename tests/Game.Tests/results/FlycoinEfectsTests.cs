@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
-using Game.gameplay;
 using Game.meta;
 using Game.platform;
 using Game.results;

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Prefs;
 using Engine.Scene;
 using Engine.UI;
-using Game.gameplay;
 using Game.meta;
 using Game.platform;
 using Game.results;

@@ -1,12 +1,9 @@
-using Game.platform;
 using System.Text.Json;
 using Engine;
-using Engine.Hosting;
 using Engine.Services;
 using Engine.Services.Clock;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
-using Engine.Services.Device;
 using Game.services;
 using TestKit;
 

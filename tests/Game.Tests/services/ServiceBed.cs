@@ -1,8 +1,6 @@
-using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Prefs;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;

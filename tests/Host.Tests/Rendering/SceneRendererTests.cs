@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
-using Engine.Scene;
 using Engine.UI;
 using TestKit;
 using RL = Raylib_cs.Raylib;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Services.Ads;
 using Engine.UI;
 using TestKit;
