@@ -16,6 +16,8 @@ public sealed class WindowHost : IDisposable
 {
     private static WindowHost? openHost;
     private bool closeRequested;
+    private string? requestedShot;
+    private Action<string>? requestedShotSaved;
 
     /// <summary>Milliseconds the last frame's simulation took (the game's own frame, without drawing).</summary>
     public double LastSimMs { get; private set; }
@@ -120,7 +122,27 @@ public sealed class WindowHost : IDisposable
         AttachPlatform();
         // Downloaded images become GPU textures from now on.
         Runtime.Services.Set<Engine.Services.Downloads.ITextureDecoder>(new RaylibTextureDecoder());
+        Runtime.Services.Set(State);
+        if (Options.PlacementFile != null)
+        {
+            WindowPlacement.Restore(Options.PlacementFile, Runtime.Log);
+        }
         PublishScreenSize();
+    }
+
+    // F11 and F12 are the desktop's own; read through the game's input so a scripted key works the same.
+    private void DesktopKeys()
+    {
+        if (Runtime.Input.KeyDown(Engine.Input.Key.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+            Runtime.Log.Info(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Window: full screen" : "Window: windowed");
+        }
+        if (Runtime.Input.KeyDown(Engine.Input.Key.F12) && Options.ScreenshotFolder != null)
+        {
+            string file = Path.Combine(Options.ScreenshotFolder, $"hoopshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            RequestScreenshot(file, path => Runtime.Log.Info($"Saved the screenshot {path}"));
+        }
     }
 
     /// <summary>Runs frames until the window is closed, <see cref="RequestClose"/>, the frame limit or the screenshot; returns the frames run.</summary>
@@ -148,13 +170,28 @@ public sealed class WindowHost : IDisposable
         }
         dt = MathF.Min(dt, Options.MaxFrameTime > 0f ? Options.MaxFrameTime : 0.1f);
         PublishScreenSize();
+        // Scripted input (the bot, a QA script) plays on whichever window has the focus: only a player's game pauses.
+        State.Focused = RL.IsWindowFocused() || Runtime.Input.Source is not RaylibInputSource;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Runtime.Frame(dt);
         LastSimMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         FrameCount++;
         Options.FrameCallback?.Invoke(this);
+        DesktopKeys();
         bool shot = Options.ScreenshotPath != null && FrameCount == Math.Max(1, Options.ScreenshotFrame);
-        DrawFrame(shot ? Options.ScreenshotPath : null);
+        string? asked = requestedShot;
+        var saved = requestedShotSaved;
+        requestedShot = null;
+        requestedShotSaved = null;
+        DrawFrame(shot ? Options.ScreenshotPath : asked);
+        if (!shot && asked != null && SavedScreenshot != null)
+        {
+            saved?.Invoke(SavedScreenshot);
+        }
+        if (State.QuitRequested)
+        {
+            closeRequested = true;
+        }
         if (shot && Options.ExitAfterScreenshot)
         {
             closeRequested = true;
@@ -183,6 +220,16 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>The window's focus and the game's request to close, shared with the game through its services.</summary>
+    public Hosting.WindowState State { get; } = new();
+
+    /// <summary>Saves a PNG of the next frame drawn to <paramref name="path"/>; <paramref name="saved"/> hears its full path.</summary>
+    public void RequestScreenshot(string path, Action<string>? saved = null)
+    {
+        requestedShot = path;
+        requestedShotSaved = saved;
+    }
+
     /// <summary>Ends the run after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
@@ -192,6 +239,10 @@ public sealed class WindowHost : IDisposable
         if (!IsOpen)
         {
             return;
+        }
+        if (Options.PlacementFile != null)
+        {
+            WindowPlacement.Save(Options.PlacementFile, Runtime.Log);
         }
         Interface?.Dispose();
         Interface = null;

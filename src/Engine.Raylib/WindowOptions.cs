@@ -50,4 +50,10 @@ public sealed class WindowOptions
 
     /// <summary>Lets raylib print its informational log lines (off: only its warnings and errors).</summary>
     public bool VerboseLog { get; init; }
+
+    /// <summary>Folder F12 saves screenshots into (null: F12 does nothing).</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>Small file that keeps the window's size and place between runs (null: not kept).</summary>
+    public string? PlacementFile { get; init; }
 }

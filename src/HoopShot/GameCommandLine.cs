@@ -101,6 +101,14 @@ public sealed class GameCommandLine
         CustomParser = r => ParseDate(r, "--today"),
     };
 
+    private readonly Option<string?> script = new("--script")
+    {
+        Description = "Play a QA script, one step a line; exit 0 all steps passed, 1 a step failed, 2 a malformed script",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> listUi = new("--list-ui") { Description = "Print the interface objects shown (at the script's end, or once the game has started)" };
+
     private readonly Option<string?> remoteConfig = new("--remote-config")
     {
         Description = "Where the remote configuration document comes from: an http(s) address or a file [default: content/remote-config.json]",
@@ -114,7 +122,7 @@ public sealed class GameCommandLine
         onLoss.AcceptOnlyFromAmong("continue", "restart");
         Root = new RootCommand("HoopShot: press, drag to aim along the dotted arc, release to throw.")
         {
-            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, today, remoteConfig,
+            dataDir, headless, frames, screenshot, seed, bot, levels, challenge, aimNoise, tries, collect, onLoss, devKeys, bench, today, remoteConfig, script, listUi,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -179,6 +187,8 @@ public sealed class GameCommandLine
         DevKeys = parse.GetValue(devKeys),
         Bench = parse.GetValue(bench),
         Today = parse.GetValue(today),
+        Script = parse.GetValue(script),
+        ListUi = parse.GetValue(listUi),
         RemoteConfig = parse.GetValue(remoteConfig),
     };
 
@@ -189,13 +199,18 @@ public sealed class GameCommandLine
         bool hasFrames = result.GetResult(frames) is { Implicit: false };
         bool isBot = Flag(result.GetResult(bot));
         bool isBench = Flag(result.GetResult(bench));
+        bool isScript = result.GetResult(script) is { Implicit: false } || Flag(result.GetResult(listUi));
+        if (isScript && (isBot || isBench))
+        {
+            result.AddError("--script and --list-ui drive the game themselves; they cannot be combined with --bot or --bench");
+        }
         if (isHeadless && hasScreenshot)
         {
             result.AddError("--screenshot needs the window; it cannot be combined with --headless");
         }
-        if (isHeadless && !hasFrames && !isBot && !isBench)
+        if (isHeadless && !hasFrames && !isBot && !isBench && !isScript)
         {
-            result.AddError("--headless runs without end: give --frames N (or --bot, --bench)");
+            result.AddError("--headless runs without end: give --frames N (or --bot, --bench, --script)");
         }
         if (result.GetResult(screenshot) is { Implicit: false } shot && shot.Tokens.Count == 1 && string.IsNullOrWhiteSpace(shot.Tokens[0].Value))
         {

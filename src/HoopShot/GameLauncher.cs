@@ -23,6 +23,7 @@ public sealed class GameLauncher
     private readonly Options options;
     private readonly TextWriter output;
     private readonly TextWriter error;
+    private Game.bot.Qa.QaScript? script;
 
     /// <summary>Makes a launcher printing to <paramref name="output"/> and <paramref name="error"/>.</summary>
     public GameLauncher(Options options, TextWriter output, TextWriter error)
@@ -36,6 +37,13 @@ public sealed class GameLauncher
     public int Run()
     {
         long started = Stopwatch.GetTimestamp();
+        // A malformed script is refused before anything starts.
+        var qa = options.Script == null ? null : ScriptSession.Load(options.Script, error);
+        if (options.Script != null && qa == null)
+        {
+            return ExitCodes.Usage;
+        }
+        script = qa;
         // Synthesising the sounds takes a moment: do it while the store and the window open.
         var sounds = GameInstaller.WarmUpSounds();
         var log = new Logger();
@@ -130,6 +138,12 @@ public sealed class GameLauncher
         var runtime = host.Runtime;
         Prepare(runtime, sounds);
         runtime.Log.Info("Audio: headless, sounds are recorded and not played");
+        if (options.Script != null || options.ListUi)
+        {
+            var qa = new ScriptSession(runtime, script, options.ListUi, inWindow: false, runtimeOptions.Seed, output);
+            GameInstaller.Start(runtime);
+            return qa.RunHeadless(host);
+        }
         if (options.Bot)
         {
             var session = new BotSession(BotSettings(options), runtime, output);
@@ -150,13 +164,16 @@ public sealed class GameLauncher
         int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
         // The bot's scripted pointer takes the place of the mouse; it must be in before the window attaches its own.
         var session = options.Bot ? new BotSession(BotSettings(options), runtime, output) : null;
+        var qa = options.Script != null || options.ListUi ? new ScriptSession(runtime, script, options.ListUi, inWindow: true, runtimeOptions.Seed, output) : null;
         using var host = new WindowHost(runtime, new WindowOptions
         {
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = frames ?? 1,
             MaxFrames = frames ?? 0,
             TargetFps = device.TargetFrameRate,
-            FrameCallback = session == null ? null : h => AfterBotFrame(h, session),
+            FrameCallback = session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null,
+            ScreenshotFolder = Path.Combine(options.DataDir, "screenshots"),
+            PlacementFile = options.Screenshot == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
         });
         host.Open();
         if (device is DesktopDevice desktop)
@@ -174,7 +191,7 @@ public sealed class GameLauncher
             runtime.Audio.StopAll();
             runtime.Audio.Backend.Dispose();
         }
-        int botExit = session == null ? ExitCodes.Ok : ExitCode(session.Finish());
+        int botExit = session != null ? ExitCode(session.Finish()) : qa?.Finish() ?? ExitCodes.Ok;
         if (options.Screenshot != null)
         {
             if (host.SavedScreenshot == null)
@@ -183,6 +200,7 @@ public sealed class GameLauncher
                 return ExitCodes.Failure;
             }
             runtime.Log.Info($"Saved the screenshot {host.SavedScreenshot} (frame {frames})");
+            output.WriteLine($"Saved the screenshot {host.SavedScreenshot} (frame {frames})");
         }
         return botExit;
     }

@@ -51,6 +51,12 @@ public sealed record Options
     /// <summary>The local date the game sees (null: the system's).</summary>
     public DateOnly? Today { get; init; }
 
+    /// <summary>QA script to play.</summary>
+    public string? Script { get; init; }
+
+    /// <summary>Print the interface objects shown (after the script, or once the game has started).</summary>
+    public bool ListUi { get; init; }
+
     /// <summary>Where the remote configuration comes from (null: the data folder's settings, else the shipped file).</summary>
     public string? RemoteConfig { get; init; }
 }

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// pop-in is over), takes the pointer at its centre and is interactable; then a short tap there. The bot and the
 /// screen tour both press buttons through this.
 /// </summary>
-public sealed class PointerTaps
+public class PointerTaps
 {
     private const int SteadyFrames = 3;
 

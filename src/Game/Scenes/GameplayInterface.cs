@@ -13,7 +13,7 @@ namespace Game.Scenes;
 /// <summary>
 /// The gameplay scene's interface on a 1080 x 1920 canvas, each piece built by its own feature's view: heads-up rows,
 /// key counter, coin counter, start-of-level interface, tutorial hint, the victory, lost, key chest, daily gift and
-/// settings panels, the flying coins, and the loading panel on top.
+/// settings panels, the missions panel and its button, the flying coins, the loading panel and the frame-time readout on top.
 /// </summary>
 public static class GameplayInterface
 {
@@ -29,6 +29,7 @@ public static class GameplayInterface
         InfomationlevelView.Build(tweens, hud);
         KeyCounterView.Build(tweens, hud, SceneSettings.KeySlots, SceneSettings.KeySlotEmpty, SceneSettings.KeySlotFull);
         CoinCounterView.Build(tweens, hud);
+        var missions = MissionContent.LoadOrNone(runtime);
         StartInterfaceView.Build(tweens, hud, gp);
         TutorialView.Build(tweens, hud);
 
@@ -36,9 +37,13 @@ public static class GameplayInterface
         gp.LostPanel = LostPanelView.Build(tweens, root, gp);
         gp.GiftPanel = GiftPanelView.Build(tweens, root, SceneSettings.KeySlotFull, SceneSettings.KeySlotEmpty);
         ui.DailyPanel = DailyPanelView.Build(tweens, root);
+        var missionPanel = DailymissionPanelView.Build(tweens, root, missions);
+        MenuButtonsView.Build(hud.Find("StartUI")!, missionPanel, missions);
         SettingPanelView.Build(tweens, root);
         FlyingCoinsView.Build(tweens, root);
         gp.LoadPanel = LoadingScreenView.BuildPanel(tweens, root);
+        DesktopDialogsView.Build(root);
+        FpsView.Build(root);
         return root;
     }
 }

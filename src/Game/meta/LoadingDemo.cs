@@ -37,26 +37,8 @@ public sealed class LoadingDemo : Behaviour
     /// <summary>Interface binding: loads the game scene.</summary>
     public void LoadLevel() => StartRoutine(LoadAsyncGame(1));
 
-    public IEnumerator LoadAsyncGame(int scene)
-    {
-        Show(0f, 0);
-        yield return Wait.Seconds(0.3f);
-        int fakeStep = 60 + Runtime.Random.Next(0, 10000) % 20;
-        yield return Wait.Seconds(3.2f - 0.04f * fakeStep);
-        for (int i = 0; i < fakeStep; i++)
-        {
-            yield return Wait.Seconds(0.03f);
-            Show(i * 0.01f, i);
-        }
-        yield return Wait.Seconds(0.5f);
-        var load = Runtime.Scenes.LoadAsync(scene);
-        while (!load.IsDone && !load.Failed)
-        {
-            int a = (int)MathF.Round(load.Progress / 0.9f * 60f, MidpointRounding.AwayFromZero);
-            Show(MathF.Min(1f, (a + fakeStep) / 100f), Math.Min(100, a + fakeStep));
-            yield return Wait.Frame;
-        }
-    }
+    /// <summary>The staged load of <paramref name="scene"/> with text and fill; the ad wrapper starts it with 1.</summary>
+    public IEnumerator LoadAsyncGame(int scene) => StagedLoad.Run(Runtime, scene, Show);
 
     private void Show(float fraction, int percent)
     {

@@ -29,6 +29,28 @@ public static class LoadingScreenView
         return loader;
     }
 
+    /// <summary>
+    /// The home scene's loading screen on <paramref name="root"/>: its <see cref="GameLoader"/> fills a slider with
+    /// the staged load of scene <paramref name="scene"/>.
+    /// </summary>
+    public static GameLoader BuildHome(SceneObject root, int scene)
+    {
+        var screen = Fill(root, "HomeScreen");
+        Image(screen, "square", LoadingBackground);
+        Ball(screen, 260f, 300f);
+        Text(screen, "Title", "HOOP SHOT", Center, new Vector2(0f, 10f), new Vector2(1000f, 170f), 130f, Color.White, bold: true);
+        Text(screen, "Subtitle", "Back to the court...", Center, new Vector2(0f, -110f), new Vector2(1000f, 80f), 52f, new Color(1f, 1f, 1f, 0.7f));
+        var track = Rect(screen, "Progress", Center, new Vector2(0f, -300f), new Vector2(700f, 48f));
+        var slider = track.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.TrackColor = new Color(1f, 1f, 1f, 0.2f);
+        slider.FillColor = Accent;
+        var loader = screen.AddComponent<GameLoader>();
+        loader.scene = scene;
+        loader.progressLoading = slider;
+        return loader;
+    }
+
     /// <summary>The gameplay scene's loading panel; its tween fades the whole panel in (and, played backwards, out).</summary>
     public static SceneObject BuildPanel(TweenEngine tweens, SceneObject root)
     {

@@ -8,7 +8,10 @@ using static Game.platform.GameLook;
 
 namespace Game.meta;
 
-/// <summary>The settings (<see cref="SettingControll"/>) and their panel: a switch for sound, music and vibration.</summary>
+/// <summary>
+/// The settings (<see cref="SettingControll"/>) and their panel: a switch for sound, music and vibration, the
+/// how-to-play cards and the reload button.
+/// </summary>
 public static class SettingPanelView
 {
     public static void Build(TweenEngine tweens, SceneObject root)
@@ -20,11 +23,18 @@ public static class SettingPanelView
         settings.Ticsprite = "tick";
         settings.Dotsprite = "dot";
         var panel = Fill(holder, "SettingPanel");
-        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1000f));
+        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1180f));
         Title(box, "SETTINGS", -100f, 800f);
-        settings.soundBTN = LabelledSwitch(box, "Sound", "SOUND", 160f, () => settings.OnOffSound());
-        settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", -10f, () => settings.OnOffMusic());
-        settings.VibrateBTN = LabelledSwitch(box, "Vibrate", "VIBRATION", -180f, () => settings.OnOffVibrate());
+        settings.soundBTN = LabelledSwitch(box, "Sound", "SOUND", 250f, () => settings.OnOffSound());
+        settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", 80f, () => settings.OnOffMusic());
+        settings.VibrateBTN = LabelledSwitch(box, "Vibrate", "VIBRATION", -90f, () => settings.OnOffVibrate());
+        var howToPlay = HowToPlayView.Build(tweens, root);
+        UiKit.Button(box, "HowToPlayButton", "HOW TO PLAY", Center, new Vector2(-185f, -260f), new Vector2(340f, 110f), Accent, () =>
+        {
+            AudioController.Intance.Moqua.Play();
+            HowToPlayView.Open(howToPlay);
+        }, fontSize: 44f);
+        SceneLoadersView.BuildReloadButton(box, new Vector2(185f, -260f), new Vector2(340f, 110f));
         CloseButton(box, () => settings.Setting(false));
         settings.SettingPanel = panel;
         tweens.RegisterEditor(TweenIds.SettingPanel, EditorTweens.Pop(tweens, box, 0.35f));

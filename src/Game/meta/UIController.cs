@@ -16,6 +16,9 @@ public sealed class UIController : Behaviour
     public SceneObject DailyPanel = null!;
     public bool dailychecked;
 
+    // The shape the canvas was last fitted to: a desktop window can be resized at any time.
+    private System.Numerics.Vector2 fittedScreen;
+
     protected override void OnCreate()
     {
         Singleton.Claim(ref Intance, this);
@@ -28,10 +31,19 @@ public sealed class UIController : Behaviour
 
     protected override void OnFirstFrame() => FixCanvasScreen();
 
+    protected override void OnFrame()
+    {
+        if (Runtime.Ui.ScreenSize != fittedScreen)
+        {
+            FixCanvasScreen();
+        }
+    }
+
     /// <summary>Narrower than 9:16 matches the width with a 70 degree view; otherwise the height with 75 degrees.</summary>
     public void FixCanvasScreen()
     {
         var screen = Runtime.Ui.ScreenSize;
+        fittedScreen = screen;
         float aspect = screen.Y > 0f ? screen.X / screen.Y : 0.5625f;
         var canvas = Object.GetComponent<Canvas>();
         var camera = CameraController.instance?.LocalCamera?.GetComponent<Camera>();

@@ -1,4 +1,3 @@
-
 namespace Game.platform;
 
 /// <summary>Ids of the interface tweens the scene builders register; the code only restarts, reverses or completes them.</summary>
@@ -32,4 +31,8 @@ public static class TweenIds
     public const string Daily = "daily";
     public const string SettingPanel = "setting";
     public const string Tut = "tut";
+
+    // Missions panel and the how-to-play cards.
+    public const string Dailymission = "Dailymission";
+    public const string Howtoplay = "howtoplay";
 }

@@ -30,8 +30,9 @@ public sealed class DisplayFixture : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // -displayfd: the server picks a free display number and writes it to our pipe when it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        // -displayfd: the server picks a free display number and writes it to our pipe when it is ready. -noreset: by
+        // default the server resets when its last client leaves, and a window opened during the reset fails.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
         {
             info.ArgumentList.Add(a);
         }
