@@ -2,7 +2,6 @@ using Game.platform;
 using System.Collections;
 using System.Globalization;
 using Engine.Scene;
-using Engine.Time;
 using Engine.UI;
 
 namespace Game.meta;

@@ -1,5 +1,4 @@
 using Game.platform;
-using Game.meta;
 using Engine.Scene;
 using Engine.Services.Downloads;
 using Engine.UI;

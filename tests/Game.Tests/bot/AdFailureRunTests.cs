@@ -34,8 +34,6 @@ public sealed class AdFailureRunTests : IDisposable
             """);
         var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped, DataDir = dataDir, Seed = seed });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
         var input = BotRunner.InstallInput(host, new Vector2(540f, 960f));
         var reports = new List<LevelReport>();
         var bot = new AutoPlayer(host.Runtime, input, new BotSettings { Normal = new BotRange(1, 100), Seed = seed, Collect = collect }, reports.Add);

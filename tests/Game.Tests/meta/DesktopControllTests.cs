@@ -4,7 +4,6 @@ using Engine.Services.Device;
 using Game.bot;
 using Game.meta;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.bot;
 using Game.Tests.Scenes;
 using TestKit;
@@ -34,9 +33,6 @@ public sealed class DesktopControllTests
         host.Runtime.Services.Set<IDevice>(new TestDevice());
         var window = new WindowState();
         host.Runtime.Services.Set(window);
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         var input = BotRunner.InstallInput(host, BotGame.Screen);
         GameScenes.Register(host.Runtime);
         host.Runtime.Scenes.Load(GameScenes.Boot);

@@ -23,9 +23,6 @@ public class LoadingDemoTests
         rt.Services.Set<IDevice>(new TestDevice());
         var network = new LocalAdNetwork(rt, ServiceBed.Quick);
         rt.Services.Set<IAdNetwork>(network);
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         GameScenes.Register(rt);
         rt.Scenes.Load(GameScenes.Boot);
         var loader = LoadingDemo.instance;

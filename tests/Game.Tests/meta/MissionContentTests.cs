@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Content;
-using Engine.Hosting;
 using Game.meta;
 using Game.Tests.Scenes;
 using TestKit;

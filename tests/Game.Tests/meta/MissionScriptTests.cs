@@ -1,10 +1,8 @@
-using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.bot.Qa;
 using Game.meta;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.bot;
 using Game.Tests.Scenes;
 using TestKit;
@@ -21,9 +19,6 @@ public sealed class MissionScriptTests
     {
         var host = HeadlessBed.NewHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         var input = BotRunner.InstallInput(host, BotGame.Screen);
         var output = new StringWriter();
         var runner = new QaRunner(host.Runtime, input, QaScript.Load(Path.Combine(QaDir, "missions-collect-reward.qa")), output);

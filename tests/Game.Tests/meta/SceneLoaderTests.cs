@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
 using Game.meta;
-using Game.Scenes;
 using Game.Tests.Scenes;
 using TestKit;
 

@@ -14,9 +14,6 @@ public sealed class GameInstallerTests
 {
     private static HeadlessHost NewHost()
     {
-        // Services of an earlier test's runtime must not count as this one's.
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
         return HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 7 });
     }
 

@@ -18,8 +18,6 @@ public sealed class FlycoinEfectsTests
     {
         var host = HeadlessBed.NewHost();
         var rt = host.Runtime;
-        AudioController.Intance = null!;
-        FlycoinEfects.intance = null!;
         var scene = host.Load("Burst", 1, _ => { });
         var sounds = new SceneObject("Sounds");
         sounds.AddComponent<AudioController>();

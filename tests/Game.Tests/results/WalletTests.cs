@@ -32,8 +32,6 @@ public sealed class WalletTests : IDisposable
         {
             rt.Prefs.Set(PlayerPrefsKeys.coin, balance);
         }
-        AudioController.Intance = null!;
-        CoinManager.intance = null!;
         var scene = host.Load("Wallet", 1, _ => { });
         var sounds = new SceneObject("Sounds");
         sounds.AddComponent<AudioController>();

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Engine;
-using Engine.Services;
 using Engine.Services.Clock;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
@@ -117,8 +116,6 @@ public sealed class AdsConfigTests : IDisposable
         }));
         var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir });
         var rt = host.Runtime;
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
         GameServices.Handles? s = null;
         host.Load("Boot", 0, scene => s = GameServices.Install(scene, loadGameWhenStarted: false));
         Assert.True(host.RunUntil(() => s!.Max.IsInterstitialAvailable() && s.Max.IsRewardVideoAvailable(), 5f));
@@ -161,8 +158,6 @@ public sealed class AdsConfigTests : IDisposable
     {
         var clock = new SettableLocalClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local));
         var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir, LocalClock = clock });
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
         GameServices.Handles? s = null;
         host.Load("Boot", 0, scene => s = GameServices.Install(scene, new AdsConfig(), loadGameWhenStarted: false));
 

@@ -54,9 +54,6 @@ internal sealed class MenuScreens : IDisposable
         runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 11, DataDir = dataDir, ContentDir = contentDir, Log = new Logger(), Prefs = prefs });
         runtime.Services.Set<IDevice>(new DesktopDevice(runtime.Log) { ScreenSizeSource = () => runtime.Input.ScreenSize, StartProcess = _ => false });
         runtime.Services.Set(new DeveloperOptions());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;

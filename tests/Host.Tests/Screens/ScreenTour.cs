@@ -81,9 +81,6 @@ internal sealed class ScreenTour : IDisposable
         runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 11, DataDir = dataDir, ContentDir = contentDir, Log = Log, Prefs = prefs });
         runtime.Services.Set<IDevice>(new DesktopDevice(Log) { ScreenSizeSource = () => runtime.Input.ScreenSize, StartProcess = _ => false });
         runtime.Services.Set(new DeveloperOptions());
-        // Services of another runtime in this process must not count as this one's.
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
 
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;

@@ -2,9 +2,7 @@ using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.bot.Qa;
-using Game.meta;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.Scenes;
 using TestKit;
 
@@ -82,9 +80,6 @@ public sealed class QaRunnerTests
     {
         host = HeadlessBed.NewHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         var input = BotRunner.InstallInput(host, BotGame.Screen);
         var output = new StringWriter();
         var runner = new QaRunner(host.Runtime, input, script, output);
