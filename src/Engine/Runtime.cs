@@ -234,6 +234,8 @@ public sealed class Runtime
                 (o.Scene ?? ActiveScene).DestroyNow(o);
             }
         }
+        // Left filled, the buffer would keep the last destroyed trees (a whole level) alive until the next destroy.
+        destroyBuffer.Clear();
     }
 }
 

@@ -38,6 +38,12 @@ public sealed partial class AutoPlayer
     private double collectAt = double.NaN;
     private bool plainOnly;
     private double lostAt = double.NaN;
+    // A won level is reported once the victory panel has paid: its payout is what the panels paid for it.
+    private int unpaid = -1;
+    private float coinattackAtWin;
+    private float giftCoins;
+    private float coinAtStart;
+    private int brokenAttempt = -1;
 
     // The victory panel of a challenge comes 4 s after the last hit (and its buttons 0.2 s later); a little slack.
     private const double VictoryAfterLastHitSeconds = 6.0;
@@ -107,14 +113,20 @@ public sealed partial class AutoPlayer
         {
             runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, c.First);
         }
+        coinAtStart = runtime.Prefs.Get(PlayerPrefsKeys.coin);
         Finished = jobs.Count == 0;
     }
+
+    /// <summary>Coins the panels paid for the levels reported so far.</summary>
+    public float Paid { get; private set; }
 
     /// <summary>The run's figures, with the mean simulation time of a frame measured by the host.</summary>
     public BotSummary Summary(double simMsPerFrame)
     {
+        ReportPaid();
         int won = reports.Count(r => r.Result == LevelReport.Won);
-        return new BotSummary(reports.Count, won, reports.Count - won, reports.Sum(r => r.Attempts), SoftLocks, simMsPerFrame);
+        return new BotSummary(reports.Count, won, reports.Count - won, reports.Sum(r => r.Attempts), SoftLocks, simMsPerFrame,
+            Paid: Paid, Wallet: runtime.Prefs.Get(PlayerPrefsKeys.coin) - coinAtStart);
     }
 
     /// <summary>Looks at the frame just run and plans the input of the next. Call once after every frame.</summary>
@@ -142,7 +154,7 @@ public sealed partial class AutoPlayer
         {
             return;
         }
-        if (SoftLocked(gp))
+        if (SoftLocked(gp) || Broken(gp))
         {
             return;
         }
@@ -190,6 +202,7 @@ public sealed partial class AutoPlayer
         if (victorySeen)
         {
             victorySeen = false;
+            ReportPaid();
             if (Job == null)
             {
                 Finished = true;
@@ -304,7 +317,10 @@ public sealed partial class AutoPlayer
             }
             return;
         }
-        Tap(gift.Correctbtn?.Object);
+        if (Tap(gift.Correctbtn?.Object))
+        {
+            giftCoins += gift.coinValue;
+        }
     }
 
     private void LeaveLostPanel(GamePlaycontroll gp)
@@ -332,11 +348,55 @@ public sealed partial class AutoPlayer
 
     private void End(LevelJob job, string result, int attempts)
     {
+        ReportPaid();
         var report = new LevelReport(job.ModeName, job.Level, result, attempts, job.Throws, Frames - job.StartFrame);
         reports.Add(report);
-        onReport?.Invoke(report);
+        unpaid = reports.Count - 1;
+        coinattackAtWin = runtime.Prefs.Get(PlayerPrefsKeys.coinattack);
+        if (result != LevelReport.Won)
+        {
+            ReportPaid();
+        }
         next++;
         aimingSince = double.NaN;
+    }
+
+    // Prints the level held back until its reward was paid (or any level, with what was paid since the last report).
+    private void ReportPaid()
+    {
+        if (unpaid < 0)
+        {
+            return;
+        }
+        var report = reports[unpaid];
+        float payout = runtime.Prefs.Get(PlayerPrefsKeys.coinattack) - coinattackAtWin + giftCoins;
+        giftCoins = 0f;
+        report = report with { Payout = payout };
+        reports[unpaid] = report;
+        unpaid = -1;
+        Paid += payout;
+        onReport?.Invoke(report);
+    }
+
+    // A level whose template is broken is not built and never will be: reported as an error, and play moves on.
+    private bool Broken(GamePlaycontroll gp)
+    {
+        if (gp.ContentError == null || brokenAttempt == gp.Attempt || Job is not { } job)
+        {
+            return false;
+        }
+        brokenAttempt = gp.Attempt;
+        lastEvent = Now;
+        runtime.Log.Warning($"bot: {job.ModeName} level {job.Level}: {gp.ContentError}; moving on");
+        End(job, LevelReport.Error, job.Losses + 1);
+        if (Job == null)
+        {
+            Finished = true;
+            return true;
+        }
+        StoreNext();
+        gp.RestartGamePlay();
+        return true;
     }
 
     // After a level that was not won, the next level to play is stored, so the restart builds it.

@@ -15,12 +15,16 @@ public sealed class BotSession
     // Game time a level may take at most, all its tries together, before the run is given up as stalled.
     private const float SecondsPerAttempt = 120f;
 
+    // Log lines and recorded sounds kept in memory during a bot run.
+    private const int RecentHistory = 2000;
+
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly ScriptedInput input;
     private readonly AutoPlayer bot;
     private readonly long frameBudget;
-    private readonly List<double> simMs = new();
+    private readonly FrameTimes simMs = new();
+    private int errors;
     private BotRun? result;
 
     /// <summary>
@@ -35,6 +39,20 @@ public sealed class BotSession
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;
+        // A run of thousands of levels keeps only recent history in memory (the log file has all of it), so the heap
+        // stays flat after the first levels.
+        runtime.Log.Capacity = Math.Min(runtime.Log.Capacity, RecentHistory);
+        if (runtime.Audio.Recorder is { } recorder)
+        {
+            recorder.Capacity = Math.Min(recorder.Capacity, RecentHistory);
+        }
+        runtime.Log.AddSink((level, _) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                errors++;
+            }
+        });
         bot = new AutoPlayer(runtime, input, settings, Print);
         bot.Prepare();
         int levels = (settings.Normal?.Count ?? 0) + (settings.Challenge?.Count ?? 0);
@@ -106,11 +124,15 @@ public sealed class BotSession
         {
             return result;
         }
-        var summary = bot.Summary(FrameStats.Median(simMs));
+        var summary = bot.Summary(simMs.Median) with { Errors = errors };
         output.WriteLine(summary.ToJson());
         output.Flush();
-        bool ok = !failed && summary.SoftLocks == 0;
+        bool ok = !failed && summary.SoftLocks == 0 && bot.Reports.All(r => r.Result != LevelReport.Error);
         runtime.Log.Info($"bot: {summary.Won} of {summary.Levels} levels won, {summary.SoftLocks} soft-locks, {summary.Attempts} attempts");
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            runtime.Log.Info($"bot: peak resident memory {self.PeakWorkingSet64} bytes");
+        }
         result = new BotRun(summary, ok);
         return result;
     }
@@ -119,5 +141,11 @@ public sealed class BotSession
     {
         output.WriteLine(report.ToJson());
         output.Flush();
+        if (report.Level % 100 == 0)
+        {
+            // A flat heap over a long run shows that finished levels are let go.
+            long heap = GC.GetTotalMemory(forceFullCollection: true);
+            runtime.Log.Info($"bot: heap after a full GC at {report.Mode} level {report.Level}: {heap} bytes");
+        }
     }
 }

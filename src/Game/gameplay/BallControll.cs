@@ -40,6 +40,9 @@ public sealed class BallControll : Behaviour
     public string Key;
     public string Vatcan;
 
+    /// <summary>The attempt (<see cref="GamePlaycontroll.Attempt"/>) the ball was handed in; its contacts count only there.</summary>
+    public int Attempt;
+
     public BallControll()
     {
         Plane = Tags.Plane;
@@ -128,6 +131,10 @@ public sealed class BallControll : Behaviour
     internal void Collide(SceneObject other)
     {
         var gp = GamePlaycontroll.Instance;
+        if (Attempt != gp.Attempt)
+        {
+            return;
+        }
         var audio = AudioController.Intance;
         if (Ballbody.Velocity.Length() > 3f)
         {
@@ -214,6 +221,10 @@ public sealed class BallControll : Behaviour
     internal void EnterTrigger(SceneObject other)
     {
         var gp = GamePlaycontroll.Instance;
+        if (Attempt != gp.Attempt)
+        {
+            return;
+        }
         var audio = AudioController.Intance;
         EndAiming(gp);
         if (other.CompareTag(Goal))
@@ -297,7 +308,12 @@ public sealed class BallControll : Behaviour
     {
         var gp = GamePlaycontroll.Instance;
         var audio = AudioController.Intance;
+        int attempt = gp.Attempt;
         yield return Wait.Seconds(1f);
+        if (attempt != gp.Attempt)
+        {
+            yield break;
+        }
         if (gp.Mode == GamePlaycontroll.GameMode.normal)
         {
             if (gp.goal)
@@ -306,6 +322,10 @@ public sealed class BallControll : Behaviour
             }
             audio.Ohkhinemtruot.Play();
             yield return Wait.Seconds(2f);
+            if (attempt != gp.Attempt)
+            {
+                yield break;
+            }
             if (!gp.goal)
             {
                 gp.LostGame();
@@ -317,17 +337,29 @@ public sealed class BallControll : Behaviour
             {
                 audio.Ohkhinemtruot.Play();
                 yield return Wait.Seconds(2f);
+                if (attempt != gp.Attempt)
+                {
+                    yield break;
+                }
                 gp.LostGame();
             }
             else
             {
                 audio.Ohkhinemtruot.Play();
                 yield return Wait.Seconds(2f);
+                if (attempt != gp.Attempt)
+                {
+                    yield break;
+                }
                 PlayerControll.Intance.Animation(AnimStates.Lost);
                 gp.lockGamePlay = false;
                 audio.Ohkhinemtruot.Play();
                 audio.Nemrangoai.Play();
                 yield return Wait.Seconds(2f);
+                if (attempt != gp.Attempt)
+                {
+                    yield break;
+                }
                 // Play was unlocked above: a ball thrown since then and still untouched must not be snatched
                 // back mid-flight, or no contact would ever judge it and play would stay locked.
                 if (gp.lockGamePlay && !gp.checkWinLostlocked)

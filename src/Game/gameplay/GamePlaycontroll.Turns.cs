@@ -30,8 +30,10 @@ public sealed partial class GamePlaycontroll
 
     public IEnumerator MoveCameraandNextTurn()
     {
+        int attempt = Attempt;
         yield return Wait.Seconds(5f);
-        if (!newTurn)
+        // A rebuild since the goal: that turn is over, and this one's newTurn is not its to spend.
+        if (!newTurn || attempt != Attempt)
         {
             yield break;
         }

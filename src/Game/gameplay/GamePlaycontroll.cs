@@ -74,6 +74,15 @@ public sealed partial class GamePlaycontroll : Behaviour
     public bool VibrateOn;
     public float Coin;
 
+    /// <summary>
+    /// Counts the rebuilds: every contact and timed judgement of a throw belongs to the attempt it was thrown in, and
+    /// a ball of an earlier one (still rolling while its level waits out the destroy delay) has no say in this one.
+    /// </summary>
+    public int Attempt { get; private set; }
+
+    /// <summary>Why the latest build made no level (a missing or broken template), or null after a good one.</summary>
+    public string? ContentError { get; private set; }
+
     /// <summary>The level copy built last (the child of <see cref="Levelojb"/> made by the latest build).</summary>
     public SceneObject? CurrentLevel { get; private set; }
 
@@ -144,6 +153,8 @@ public sealed partial class GamePlaycontroll : Behaviour
 
     public IEnumerator Loadding()
     {
+        Attempt += 1;
+        ContentError = null;
         LoadPanel.SetActive(true);
         Runtime.Tweens.RestartById(TweenIds.Loading);
         yield return Wait.Seconds(0f);
@@ -253,16 +264,23 @@ public sealed partial class GamePlaycontroll : Behaviour
         var template = Runtime.Content.Load(path);
         if (template == null)
         {
+            ContentError = $"{path}.json could not be loaded";
             Runtime.Log.Error($"level template \"{path}\" could not be loaded; the level is not built");
             return null;
         }
         var level = Runtime.Instantiate(template, Levelojb);
+        var problem = LevelCheck.Problem(level, path, Mode);
+        if (problem != null)
+        {
+            // Played, it would wait for a goal or a defender that cannot come: the level stays unbuilt, as a missing one.
+            ContentError = problem.Message;
+            Runtime.Log.Error("level template " + problem.Message + "; the level is not built");
+            Runtime.DestroyImmediate(level);
+            return null;
+        }
+        ContentError = null;
         CurrentLevel = level;
         CurrentTemplate = number;
-        if (level.ChildCount == 0)
-        {
-            Runtime.Log.Error($"level template \"{path}\": the root has no first child holding the hoops");
-        }
         return level;
     }
 
@@ -357,6 +375,11 @@ public sealed partial class GamePlaycontroll : Behaviour
         if (ball == null)
         {
             return;
+        }
+        var rules = ball.GetComponent<BallControll>();
+        if (rules != null)
+        {
+            rules.Attempt = Attempt;
         }
         ball.SetParent(player.BallHand);
         ball.LocalPosition = Vector3.Zero;

@@ -376,6 +376,13 @@ public sealed class MaxController : Behaviour
             return true;
         }
         Runtime.Log.Info("Rewarded ad not ready");
+        if (currentRetryRewardedVideo > 5)
+        {
+            // The burst of retries gave up and nothing would ever load one again until a restart: the player asking
+            // for one is the moment to try anew, with the back-off from its start.
+            currentRetryRewardedVideo = 0;
+            LoadRewardedAd();
+        }
         onRewardClose?.Invoke();
         return false;
     }

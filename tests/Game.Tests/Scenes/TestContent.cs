@@ -7,6 +7,9 @@ internal static class TestContent
 {
     public static string Dir { get; } = Find(Path.Combine("..", "content"));
 
+    /// <summary>Broken level templates (tests/Game.Tests/content-broken), each wrong in one way.</summary>
+    public static string Broken { get; } = Find(Path.Combine("..", "content-broken"));
+
     /// <summary>The game's shipped content folder (content/ at the top of the repository).</summary>
     public static string Shipped { get; } = Find(Path.Combine("..", "..", "..", "content"));
 

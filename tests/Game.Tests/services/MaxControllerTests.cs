@@ -93,6 +93,41 @@ public class MaxControllerTests
     }
 
     [Fact]
+    public void ShowRewarded_AfterTheRetriesGaveUp_StartsANewBurstFromTheFirstBackOff()
+    {
+        var failing = ServiceBed.Quick with { LoadFailure = 1.0, LoadErrorCode = AdErrorCode.NoFill };
+        var bed = ServiceBed.Start(failing, waitLoaded: false);
+        bed.Host.Seconds(400f);
+        int burst = bed.Network.Loads.Count(l => l.Format == AdFormat.Rewarded);
+        Assert.Equal(7, burst);
+
+        // The network is healthy again, but after the last retry nothing asks it for a rewarded ad.
+        bed.Network.Settings = ServiceBed.Quick;
+        bed.Host.Seconds(100f);
+        Assert.False(bed.Max.IsRewardVideoAvailable());
+        Assert.Equal(burst, bed.Network.Loads.Count(l => l.Format == AdFormat.Rewarded));
+
+        // A request to show finds nothing loaded: it is refused, and a new load starts with it.
+        bed.Network.Settings = failing;
+        int rewarded = 0;
+        Assert.False(bed.Bridge.ShowRewardedAd(() => rewarded++, null));
+        bed.Host.Seconds(1f);
+        var loads = bed.Network.Loads.Where(l => l.Format == AdFormat.Rewarded).ToList();
+        Assert.Equal(burst + 1, loads.Count);
+        // Its failure retries from the first back-off, not the last.
+        bed.Host.Seconds(failing.LoadDelay + 2.5f);
+        loads = bed.Network.Loads.Where(l => l.Format == AdFormat.Rewarded).ToList();
+        Assert.Equal(burst + 2, loads.Count);
+        Assert.InRange(loads[^1].Time - loads[^2].Time, failing.LoadDelay + 2f - 0.05, failing.LoadDelay + 2f + 0.05);
+
+        bed.Network.Settings = ServiceBed.Quick;
+        Assert.True(bed.Host.RunUntil(() => bed.Max.IsRewardVideoAvailable(), 10f), "the rewarded slot never loaded again");
+        Assert.True(bed.Bridge.ShowRewardedAd(() => rewarded++, null));
+        bed.WatchToEnd();
+        Assert.Equal(1, rewarded);
+    }
+
+    [Fact]
     public void LoadInterstitial_SucceedingAfterFailures_ResetsTheRetryCount()
     {
         var bed = ServiceBed.Start(ServiceBed.Quick with { LoadFailure = 1.0 }, waitLoaded: false);

@@ -8,10 +8,10 @@ namespace Host.Tests.Cli;
 public sealed class BotCommandLineTests
 {
     private static readonly Regex LevelLine = new(
-        "^\\{\"mode\":\"(normal|challenge)\",\"level\":[0-9]+,\"result\":\"(won|lost|softlock)\",\"attempts\":[0-9]+,\"throws\":[0-9]+,\"frames\":[0-9]+\\}$");
+        "^\\{\"mode\":\"(normal|challenge)\",\"level\":[0-9]+,\"result\":\"(won|lost|softlock|error)\",\"attempts\":[0-9]+,\"throws\":[0-9]+,\"frames\":[0-9]+,\"payout\":[0-9]+(\\.[0-9]+)?\\}$");
 
     private static readonly Regex SummaryLine = new(
-        "^\\{\"levels\":[0-9]+,\"won\":[0-9]+,\"lost\":[0-9]+,\"attempts\":[0-9]+,\"softlocks\":[0-9]+,\"sim_ms_per_frame\":[0-9]+\\.[0-9]+\\}$");
+        "^\\{\"levels\":[0-9]+,\"won\":[0-9]+,\"lost\":[0-9]+,\"attempts\":[0-9]+,\"softlocks\":[0-9]+,\"sim_ms_per_frame\":[0-9]+\\.[0-9]+,\"errors\":[0-9]+,\"paid\":[0-9]+(\\.[0-9]+)?,\"wallet\":-?[0-9]+(\\.[0-9]+)?\\}$");
 
     [Theory]
     [InlineData("plain", 1)]
@@ -34,6 +34,13 @@ public sealed class BotCommandLineTests
         var store = ReadStore(temp.Path);
         Assert.Equal(times * rewards, double.Parse(store["coin"], CultureInfo.InvariantCulture));
         Assert.Equal(times * rewards, double.Parse(store["coinattack"], CultureInfo.InvariantCulture));
+        // Each level's line carries what its panels paid; together they are the wallet.
+        var payouts = lines[..5].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("payout").GetDouble()).ToList();
+        Assert.Equal(Enumerable.Range(1, 5).Select(l => times * CoinReward(l)), payouts);
+        var summary = JsonDocument.Parse(lines[5]).RootElement;
+        Assert.Equal(times * rewards, summary.GetProperty("paid").GetDouble());
+        Assert.Equal(times * rewards, summary.GetProperty("wallet").GetDouble());
+        Assert.Equal(0, summary.GetProperty("errors").GetInt32());
         Assert.Equal("5", store["levelattack"]);
         Assert.Equal("6", store["Level"]);
     }
