@@ -112,6 +112,8 @@ public sealed class WindowHost : IDisposable
         {
             Renderer = new SceneRenderer();
             Interface = new UiRenderer();
+            var scene3d = Renderer;
+            Interface.ModelPainter = (rt, view, space) => scene3d.DrawModels(rt, view, space, RL.GetScreenWidth(), RL.GetScreenHeight());
             Interface.Load(Runtime.Log);
         }
         catch
@@ -213,6 +215,7 @@ public sealed class WindowHost : IDisposable
         RL.BeginDrawing();
         Renderer!.Draw(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         DrawInterface();
+        Renderer.DrawOverlayParticles(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         if (screenshotPath != null)
         {
             Capture(screenshotPath);

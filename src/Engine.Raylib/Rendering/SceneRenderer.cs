@@ -26,6 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly VertexBatch opaque;
     private readonly VertexBatch blended;
     private Slot[] slots = new Slot[64];
+    private Slot[] models = new Slot[64];
+    private int modelCount;
     private int[] order = new int[64];
     private float[] keys = new float[64];
     private int[] blendOrder = new int[16];
@@ -117,6 +119,167 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Draws the particles of the effects marked <see cref="ParticleEffect.OverInterface"/> through the main camera,
+    /// over everything drawn so far; call after the interface.
+    /// </summary>
+    public void DrawOverlayParticles(Runtime runtime, int width, int height)
+    {
+        var world = RenderWorld.Of(runtime);
+        var camera = Engine.Rendering.Camera.Main(runtime);
+        if (camera == null || width <= 0 || height <= 0 || !AnyOverInterface(world))
+        {
+            return;
+        }
+        var view = camera.ViewMatrix();
+        var projection = camera.ProjectionMatrix((float)width / height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.DisableDepthTest();
+        DrawParticles(world, camera.Object.Right, camera.Object.Up, overInterface: true);
+        blended.Flush(discShader.Material);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static bool AnyOverInterface(RenderWorld world)
+    {
+        var effects = world.EffectList;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            if (effects[i].OverInterface)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Draws the models under the model view <paramref name="view"/> (see <see cref="Engine.UI.ModelView"/>) over what
+    /// is on the screen, placed by the view's interface rectangle <paramref name="space"/>: an orthographic view in
+    /// screen pixels, lit like the scene, with a depth buffer of their own. Call while the interface is drawn, after
+    /// flushing its batch; the current scissor clips them.
+    /// </summary>
+    public void DrawModels(Runtime runtime, Engine.Scene.SceneObject view, Engine.UI.UiSpace space, int width, int height)
+    {
+        modelCount = 0;
+        var scale = space.Scale * space.PixelsPerUnit;
+        if (width <= 0 || height <= 0 || scale.X == 0f || scale.Y == 0f)
+        {
+            return;
+        }
+        // Screen pixels with y up; z keeps its scale so that round models stay round.
+        var toScreen = Matrix4x4.CreateScale(scale.X, scale.Y, MathF.Abs(scale.X))
+            * Matrix4x4.CreateTranslation(space.Origin.X * space.PixelsPerUnit, space.Origin.Y * space.PixelsPerUnit, 0f);
+        for (int i = 0; i < view.ChildCount; i++)
+        {
+            var child = view.GetChild(i);
+            if (child.ActiveSelf && child.GetComponent<Engine.UI.RectTransform>() == null)
+            {
+                CollectModels(child, child.LocalMatrix * toScreen);
+            }
+        }
+        if (modelCount == 0)
+        {
+            return;
+        }
+        var world = RenderWorld.Of(runtime);
+        const float distance = 20000f;
+        var eyeBefore = eye;
+        eye = new Vector3(width * 0.5f, height * 0.5f, -distance * 50f);
+        for (int i = 0; i < modelCount; i++)
+        {
+            ref var m = ref models[i];
+            m.Geometry = library.Get(m.Renderer.Mesh, m.Renderer.Size, MaxAxis(m.Matrix), out var meshScale);
+            m.Matrix = Matrix4x4.CreateScale(meshScale) * m.Matrix;
+            m.Color = Pack(m.Renderer.Color);
+        }
+        var projection = InterfaceProjection(width, height, distance * 0.5f, distance * 1.5f);
+        var viewMatrix = new Matrix4x4(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, -distance, 1f);
+        shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        // Not pushed: a pushed model-view makes rlgl transform every later vertex on the CPU (as the 3D pass does).
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&viewMatrix);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < modelCount; i++)
+        {
+            Emit(opaque, ref models[i], shader.Material);
+        }
+        opaque.Flush(shader.Material);
+        Rlgl.EnableColorBlend();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        eye = eyeBefore;
+        for (int i = 0; i < modelCount; i++)
+        {
+            models[i].Renderer = null!;
+        }
+    }
+
+    /// <summary>
+    /// OpenGL's orthographic projection of screen pixels (y up), its depth squeezed into the nearest twentieth of the
+    /// depth buffer: the scene's own depths there belong to nothing nearer than about its near plane, so the models
+    /// are drawn over the scene without clearing its depth, and still hide each other correctly.
+    /// </summary>
+    internal static Matrix4x4 InterfaceProjection(float width, float height, float near, float far)
+    {
+        const float squeeze = 0.05f;
+        float zScale = -2f / (far - near);
+        float zShift = -(far + near) / (far - near);
+        return new Matrix4x4(
+            2f / width, 0f, 0f, 0f,
+            0f, 2f / height, 0f, 0f,
+            0f, 0f, squeeze * zScale, 0f,
+            -1f, -1f, squeeze * zShift + (squeeze - 1f), 1f);
+    }
+
+    private void CollectModels(Engine.Scene.SceneObject o, Matrix4x4 toScreen)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer r && r.Enabled)
+            {
+                if (modelCount == models.Length)
+                {
+                    Array.Resize(ref models, models.Length * 2);
+                }
+                ref var m = ref models[modelCount++];
+                m.Renderer = r;
+                m.Matrix = Matrix4x4.CreateFromQuaternion(r.RotationOffsetRotation) * Matrix4x4.CreateTranslation(r.Offset) * toScreen;
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var child = o.GetChild(i);
+            if (child.ActiveSelf)
+            {
+                CollectModels(child, child.LocalMatrix * toScreen);
+            }
+        }
+    }
+
+    /// <summary>
     /// Places every renderer in the world and picks its mesh; lists the visible opaque ones in
     /// <see cref="order"/>, nearest first, and returns how many see-through ones went to <see cref="blendOrder"/>.
     /// </summary>
@@ -136,6 +299,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = list[i];
             ref var s = ref slots[i];
             s.Renderer = r;
+            // Models under interface rectangles belong to a model view's pass, not to the scene's.
+            s.InInterface = Engine.UI.ModelView.IsInInterface(r.Object);
+            if (s.InInterface)
+            {
+                continue;
+            }
             var meshToWorld = r.MeshToWorld();
             // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
             float unit = MaxAxis(meshToWorld);
@@ -284,7 +453,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref var caster = ref slots[i];
-            if (!caster.Renderer.CastShadow)
+            if (caster.InInterface || !caster.Renderer.CastShadow)
             {
                 continue;
             }
@@ -303,7 +472,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 ref var rc = ref slots[j];
-                if (!rc.Renderer.ReceiveShadow || rc.Max.Y > caster.Min.Y + 0.05f || rc.Max.Y <= ground)
+                if (rc.InInterface || !rc.Renderer.ReceiveShadow || rc.Max.Y > caster.Min.Y + 0.05f || rc.Max.Y <= ground)
                 {
                     continue;
                 }
@@ -334,12 +503,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
+    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up, bool overInterface = false)
     {
         var effects = world.EffectList;
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
+            if (fx.OverInterface != overInterface || Engine.UI.ModelView.IsInInterface(fx.Object))
+            {
+                continue;
+            }
             var ps = fx.Particles;
             for (int i = 0; i < ps.Length; i++)
             {
@@ -483,5 +656,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Min;
         public Vector3 Max;
         public uint Color;
+        public bool InInterface;
     }
 }

@@ -47,6 +47,8 @@ public static class BuiltInSprites
         registry.Register("home", Home);
         registry.Register("retry", Retry);
         registry.Register("shop", Shop);
+        registry.Register("tab", Tab);
+        registry.Register("framed", Framed);
     }
 
     /// <summary>Plain rectangle with the image's corner radius (also what unknown ids draw).</summary>
@@ -68,6 +70,19 @@ public static class BuiltInSprites
         Draw2D.Rect(r, radius, Draw2D.Shade(c.Tint, 0.68f));
         Draw2D.Rect(new UiRect(r.X, r.Y, r.Width, r.Height * 0.9f), radius, c.Tint);
         Draw2D.Rect(new UiRect(r.X + r.Width * 0.06f, r.Y + r.Height * 0.08f, r.Width * 0.88f, r.Height * 0.3f), radius * 0.6f, Draw2D.Shade(c.Tint, 1.25f).WithAlpha(c.Tint.A * 0.5f));
+    }
+
+    // A tab that is not the current one: the pill, faded.
+    private static void Tab(in SpriteContext c) =>
+        Draw2D.Rect(c.Rect, MathF.Min(c.Rect.Width, c.Rect.Height) * 0.5f, c.Tint.WithAlpha(c.Tint.A * 0.4f));
+
+    // A panel with a thick gold frame: the chosen one of a row.
+    private static void Framed(in SpriteContext c)
+    {
+        float min = MathF.Min(c.Rect.Width, c.Rect.Height);
+        float radius = c.CornerRadius > 0f ? c.CornerRadius : 0.08f * min;
+        Draw2D.Rect(c.Rect, radius, c.Tint);
+        Draw2D.Outline(c.Rect, radius, MathF.Max(2f, 0.05f * min), Draw2D.Mul(new Color(1f, 0.7f, 0.1f), new Color(1f, 1f, 1f, c.Tint.A)));
     }
 
     private static void Pill(in SpriteContext c) => Draw2D.Rect(c.Rect, MathF.Min(c.Rect.Width, c.Rect.Height) * 0.5f, c.Tint);

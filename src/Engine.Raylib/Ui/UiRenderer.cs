@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Engine.Scene;
 using Engine.UI;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Ui;
@@ -31,6 +32,12 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
 
     /// <summary>Named sprites; add the game's own here.</summary>
     public SpriteRegistry Sprites { get; }
+
+    /// <summary>
+    /// Draws the models of a <see cref="ModelView"/> rectangle (the window host hands in its 3D renderer's pass);
+    /// without one, model views show nothing.
+    /// </summary>
+    public Action<Runtime, SceneObject, UiSpace>? ModelPainter { get; set; }
 
     /// <summary>The faces text is drawn with.</summary>
     public UiFonts Fonts { get; } = new();
@@ -139,6 +146,11 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                     DrawLabel(label, rect, scale.Y);
                     break;
             }
+        }
+        if (ModelPainter != null && runtime != null && obj.GetComponent<ModelView>() is { Enabled: true })
+        {
+            Rlgl.DrawRenderBatchActive();
+            ModelPainter(runtime, obj, space);
         }
         return true;
     }

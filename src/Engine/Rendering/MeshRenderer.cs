@@ -40,6 +40,9 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary><see cref="RotationOffset"/> as a rotation.</summary>
+    public Quaternion RotationOffsetRotation => rotationOffsetQ;
+
     /// <summary>Puts a soft dark disc on the ground under the mesh.</summary>
     public bool CastShadow { get; set; }
 

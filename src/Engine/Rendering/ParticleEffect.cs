@@ -70,6 +70,9 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Plays when the object is activated or the effect enabled.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
+    /// <summary>Drawn after the interface, over it (a burst on a panel), instead of with the scene.</summary>
+    public bool OverInterface { get; set; }
+
     /// <summary>Seed of the effect's own random sequence.</summary>
     public int Seed { get; set; }
 

@@ -35,8 +35,9 @@ public static class GameplayInterface
 
         gp.VictoryPanel = VictoryPanelView.Build(tweens, root, gp);
         gp.LostPanel = LostPanelView.Build(tweens, root, gp);
-        gp.GiftPanel = GiftPanelView.Build(tweens, root, SceneSettings.KeySlotFull, SceneSettings.KeySlotEmpty);
-        ui.DailyPanel = DailyPanelView.Build(tweens, root);
+        gp.GiftPanel = GiftPanelView.Build(tweens, root, SceneSettings.KeySlotFull, SceneSettings.KeySlotEmpty, SceneSettings.Shop);
+        ShopView.Build(tweens, root, SceneSettings.Shop);
+        ui.DailyPanel = DailyPanelView.Build(tweens, root, SceneSettings.DailyGifts, SceneSettings.Shop);
         var missionPanel = DailymissionPanelView.Build(tweens, root, missions);
         MenuButtonsView.Build(hud.Find("StartUI")!, missionPanel, missions);
         SettingPanelView.Build(tweens, root);

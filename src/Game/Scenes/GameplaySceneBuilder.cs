@@ -3,7 +3,6 @@ using Engine.Scene;
 using Game.actors;
 using Game.gameplay;
 using Game.meta;
-using Game.shop;
 
 namespace Game.Scenes;
 
@@ -34,7 +33,6 @@ public static class GameplaySceneBuilder
         var controllerObj = new SceneObject("GameController");
         var gp = controllerObj.AddComponent<GamePlaycontroll>();
         controllerObj.AddComponent<AudioController>();
-        BuildShop(controllerObj);
 
         var field = PlayFieldView.Build(SceneSettings.AreaHalfWidth, SceneSettings.AreaNearZ, SceneSettings.AreaFarZ);
         var rig = PlayerRigView.Build(field.Rig, SceneSettings.ThrowerStart, SceneSettings.hightGoal, SceneSettings.Targetz, SceneSettings.lineSegment);
@@ -80,21 +78,5 @@ public static class GameplaySceneBuilder
             n++;
         }
         return n;
-    }
-
-    // The shop's catalogue: thrower skins by number, ball skins with their look.
-    private static void BuildShop(SceneObject parent)
-    {
-        var shopObj = new SceneObject("Shop");
-        shopObj.SetParent(parent, false);
-        var shop = shopObj.AddComponent<ShopControll>();
-        for (int i = 0; i < SceneSettings.Humans.Length; i++)
-        {
-            shop.humans.Add(new ShopControll.Human { ID = i, tag = SceneSettings.Humans[i].Tag, gold = SceneSettings.Humans[i].Gold });
-        }
-        foreach (var (tag, gold, color) in SceneSettings.Balls)
-        {
-            shop.balls.Add(new ShopControll.Ball { tag = tag, gold = gold, template = BallModel.Skin("BallSkin" + tag, color) });
-        }
     }
 }

@@ -23,6 +23,9 @@ public static class SceneSettings
     /// <summary>The skins on sale (content/shop.json).</summary>
     public static ShopCatalogue Shop => Current.Catalogue;
 
+    /// <summary>The daily gift calendar's days (content/daily-gifts.json).</summary>
+    public static DailyGiftList DailyGifts => Current.Gifts;
+
     private static Loaded Current => loaded ?? LoadShipped();
 
     /// <summary>
@@ -37,7 +40,7 @@ public static class SceneSettings
             return;
         }
         var source = own ? content : Shipped();
-        var data = new Loaded(SceneData.Load(source), ShopCatalogue.Load(source));
+        var data = Make(source);
         lock (Gate)
         {
             loaded = data;
@@ -145,11 +148,19 @@ public static class SceneSettings
     public const string KeySlotFull = "key";
     public const int KeySlots = 3;
 
+    private static Loaded Make(ContentLibrary source)
+    {
+        var catalogue = ShopCatalogue.Load(source);
+        // A folder with only the scene's and the shop's records (a test's) takes the shipped gift days.
+        var gifts = DailyGiftList.Load(source.Exists(DailyGiftList.Path) ? source : Shipped(), catalogue);
+        return new Loaded(SceneData.Load(source), catalogue, gifts);
+    }
+
     private static Loaded LoadShipped()
     {
         lock (Gate)
         {
-            return loaded ??= new Loaded(SceneData.Load(Shipped()), ShopCatalogue.Load(Shipped()));
+            return loaded ??= Make(Shipped());
         }
     }
 
@@ -175,10 +186,11 @@ public static class SceneSettings
 
     private sealed class Loaded
     {
-        public Loaded(SceneData scene, ShopCatalogue catalogue)
+        public Loaded(SceneData scene, ShopCatalogue catalogue, DailyGiftList gifts)
         {
             Scene = scene;
             Catalogue = catalogue;
+            Gifts = gifts;
             Humans = catalogue.Humans.Select(h => (h.tag, h.gold)).ToArray();
             Balls = catalogue.Balls.Select(b => (b.tag, b.gold, b.Color)).ToArray();
         }
@@ -186,6 +198,8 @@ public static class SceneSettings
         public SceneData Scene { get; }
 
         public ShopCatalogue Catalogue { get; }
+
+        public DailyGiftList Gifts { get; }
 
         public (string Tag, int Gold)[] Humans { get; }
 

@@ -102,6 +102,7 @@ public sealed class BallControll : Behaviour
                 col.Size = mesh.Size;
             }
         }
+        SkinModels.DressPattern(Object, skin);
         var oldTrail = Object.GetComponentInChildren<ParticleEffect>(true);
         if (oldTrail != null && oldTrail.Object != Object)
         {

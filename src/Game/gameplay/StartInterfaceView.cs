@@ -30,8 +30,23 @@ public static class StartInterfaceView
         Image(gear, "gear", Color.White);
         PassThrough(gear);
 
+        ShopButton(tweens, normal);
+
         var challenge = Bar(tweens, hud, "StartUIChallenge", TweenIds.UIChallenge, "CHALLENGE: KNOCK EVERY DEFENDER DOWN");
         UiKit.Button(challenge, "ModeButton", "NORMAL", Bottom, new Vector2(0f, 60f), new Vector2(420f, 130f), new Color(0.25f, 0.5f, 0.95f), () => gp.LoadMode());
+    }
+
+    // The shop's door, with the notice that pops up when something in the shop is affordable.
+    private static void ShopButton(TweenEngine tweens, SceneObject bar)
+    {
+        var shopBtn = Rect(bar, "ShopButton", Bottom, new Vector2(122f, 60f), new Vector2(130f, 130f));
+        Image(shopBtn, "button", Green, 65f);
+        shopBtn.AddComponent<Button>().AddListener(() => Game.shop.ShopControll.Intance.EnableShop());
+        PassThrough(Rect(shopBtn, "Cart", Center, new Vector2(0f, 5f), new Vector2(90f, 90f))).AddComponent<Image>().Sprite = "shop";
+        var notice = PassThrough(Rect(shopBtn, "Notice", TopRight, new Vector2(-12f, -12f), new Vector2(50f, 50f)));
+        Image(notice, "circle", new Color(0.95f, 0.15f, 0.15f));
+        notice.LocalScale = Vector3.Zero;
+        tweens.RegisterEditor(TweenIds.Thongbaoshop, EditorTweens.Pop(tweens, notice, 0.3f));
     }
 
     private static SceneObject Bar(TweenEngine tweens, SceneObject hud, string name, string tweenId, string hint)

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.actors;
 using Game.platform;
+using Game.Scenes;
+using Game.shop;
 
 namespace Game.gameplay;
 
@@ -14,14 +15,8 @@ namespace Game.gameplay;
 /// </summary>
 public static class ThrowerModel
 {
-    /// <summary>Thrower skins: colours of each skin number, in order.</summary>
-    public static readonly FigureColors[] Skins =
-    {
-        new(new Color(0.96f, 0.78f, 0.62f), new Color(0.2f, 0.45f, 0.95f), new Color(0.15f, 0.17f, 0.25f), new Color(0.95f, 0.95f, 0.95f)),
-        new(new Color(0.55f, 0.38f, 0.26f), new Color(1f, 0.75f, 0.1f), new Color(0.45f, 0.1f, 0.6f), new Color(1f, 1f, 1f)),
-        new(new Color(0.98f, 0.84f, 0.72f), new Color(0.1f, 0.7f, 0.4f), new Color(0.9f, 0.9f, 0.9f), new Color(0.1f, 0.4f, 0.2f)),
-        new(new Color(0.8f, 0.6f, 0.45f), new Color(0.12f, 0.12f, 0.14f), new Color(0.85f, 0.2f, 0.25f), new Color(0.85f, 0.2f, 0.25f)),
-    };
+    /// <summary>Thrower skins of the shop catalogue (content/shop.json), by skin number.</summary>
+    public static IReadOnlyList<ShopHumanEntry> Skins => SceneSettings.Shop.Humans;
 
     /// <summary>The parts of the thrower rig.</summary>
     public sealed record Parts(SceneObject Root, SceneObject Hand, SceneObject ShootPoint, SceneObject Skins, Animator Animator);
@@ -29,7 +24,7 @@ public static class ThrowerModel
     public static Parts Build(string name = "Player")
     {
         var root = new SceneObject(name) { Tag = Tags.Player };
-        FigureModel.Build(root, Skins[0]);
+        FigureModel.Build(root, SkinModels.Colors(Skins[0]));
         var body = FigureModel.Collider(root, 0.35f, 0f);
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -43,7 +38,7 @@ public static class ThrowerModel
         shoot.LocalPosition = new Vector3(0.25f, 2.35f, 0.35f);
         var skins = new SceneObject("Skins");
         skins.SetParent(root, false);
-        for (int i = 0; i < Skins.Length; i++)
+        for (int i = 0; i < Skins.Count; i++)
         {
             var s = new SceneObject("Skin" + i);
             s.SetParent(skins, false);
@@ -52,6 +47,8 @@ public static class ThrowerModel
             ts.Shirt = Skins[i].Shirt;
             ts.Pants = Skins[i].Pants;
             ts.Shoes = Skins[i].Shoes;
+            ts.Hair = Skins[i].Hair;
+            ts.HairStyle = Skins[i].HairStyle;
             s.SetActive(false);
         }
         return new Parts(root, hand, shoot, skins, anim);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Scene;
 using Game.actors;
+using Game.shop;
 
 namespace Game.gameplay;
 
@@ -14,6 +15,8 @@ public sealed class ThrowerSkin : Component
     public Color Shirt = new(0.2f, 0.45f, 0.95f);
     public Color Pants = new(0.15f, 0.17f, 0.25f);
     public Color Shoes = new(0.95f, 0.95f, 0.95f);
+    public Color Hair = new(0.25f, 0.15f, 0.08f);
+    public HairStyle HairStyle = HairStyle.crop;
 
     protected override void OnEnable()
     {
@@ -22,6 +25,7 @@ public sealed class ThrowerSkin : Component
         if (thrower != null)
         {
             FigureModel.Paint(thrower, new FigureColors(Skin, Shirt, Pants, Shoes));
+            SkinModels.Hair(thrower, HairStyle, Hair);
         }
     }
 }

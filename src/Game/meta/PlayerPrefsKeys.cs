@@ -69,6 +69,12 @@ public static class PlayerPrefsKeys
     /// <summary>Day of the year of the last daily gift claimed.</summary>
     public static readonly PrefKey<int> Daydaily = new("Daydaily", 0);
 
+    /// <summary>
+    /// Local date (yyyy-MM-dd) of the last daily gift claimed. The day of the year alone would deny the gift on the
+    /// same day of every later year; saves from before this key only have <see cref="Daydaily"/>.
+    /// </summary>
+    public static readonly PrefKey<string> Daydailydate = new("Daydailydate", "");
+
     /// <summary>Daily gifts claimed, also the index of the next day.</summary>
     public static readonly PrefKey<int> Daydailycorrect = new("Daydailycorrect", 0);
 
@@ -136,6 +142,26 @@ public static class PlayerPrefsKeys
 
     /// <summary>Records the skin as owned.</summary>
     public static void SetItemOwned(this IPrefs prefs, string idShop) => prefs.Set(ItemKey(idShop), OwnedRecord(idShop));
+
+    /// <summary>The date text stored under <see cref="Daydailydate"/>.</summary>
+    public static string DateKey(DateTime localDate) => localDate.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// True when the last daily gift was claimed on <paramref name="today"/>: the whole stored date when there is one,
+    /// else (a save from before the date key) the day of the year.
+    /// </summary>
+    public static bool IsDailyClaimedOn(this IPrefs prefs, DateTime today)
+    {
+        string date = prefs.Get(Daydailydate);
+        return date.Length > 0 ? date == DateKey(today) : prefs.Get(Daydaily) == today.DayOfYear;
+    }
+
+    /// <summary>Records a daily claim on <paramref name="today"/>: the day of the year and the whole date.</summary>
+    public static void SetDailyClaimedOn(this IPrefs prefs, DateTime today)
+    {
+        prefs.Set(Daydaily, today.DayOfYear);
+        prefs.Set(Daydailydate, DateKey(today));
+    }
 
     /// <summary>The record key of the mission named <paramref name="namemission"/>: its name itself.</summary>
     public static PrefKey<string> MissionKey(string namemission) => new(namemission, "");

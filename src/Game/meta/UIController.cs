@@ -79,9 +79,9 @@ public sealed class UIController : Behaviour
             return;
         }
         dailychecked = true;
-        int today = Runtime.Services.Require<ILocalClock>().Now.DayOfYear;
+        var today = Runtime.Services.Require<ILocalClock>().Now;
         var prefs = Runtime.Prefs;
-        if (today == prefs.Get(PlayerPrefsKeys.Daydaily))
+        if (prefs.IsDailyClaimedOn(today))
         {
             return;
         }

@@ -165,13 +165,44 @@ public sealed class GiftPanel : Behaviour
             text.LocalScale = Vector3.One;
         }
         AudioController.Intance.Moqua2.Play();
-        var fx = ObjectPooler.Instance.SpawnFromPool(PoolTags.Gifteffect, hom.Position + new Vector3(0f, 0f, -5f), Quaternion.Identity);
-        fx?.GetComponentInChildren<ParticleEffect>(true)?.Play();
+        var fx = ObjectPooler.Instance.SpawnFromPool(PoolTags.Gifteffect, BurstPoint(hom), Quaternion.Identity);
+        if (fx?.GetComponentInChildren<ParticleEffect>(true) is { } burst)
+        {
+            // The chest is an interface picture: the burst goes over the panel, where the chest shows on the screen.
+            burst.OverInterface = true;
+            burst.Play();
+        }
         hom.LocalScale = Vector3.Zero;
         HomList.Add(hom);
         TextList.Add(text);
         DollarList.Add(dolar);
     }
+
+    /// <summary>
+    /// The world point, <see cref="BurstDistance"/> in front of the main camera, that shows on the screen at the middle
+    /// of <paramref name="hom"/>'s rectangle (the chest's position moved 5 towards the viewer, as the interface sits
+    /// on the screen).
+    /// </summary>
+    public Vector3 BurstPoint(SceneObject hom)
+    {
+        var camera = Camera.Main(Runtime);
+        var rect = hom.Parent?.GetComponent<RectTransform>() ?? hom.GetComponent<RectTransform>();
+        var screen = Runtime.Ui.ScreenSize;
+        if (camera == null || rect == null || !(screen.X > 0f && screen.Y > 0f))
+        {
+            return hom.Position + new Vector3(0f, 0f, -5f);
+        }
+        var centre = rect.ScreenRect.Center;
+        float tan = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        float x = (2f * centre.X / screen.X - 1f) * tan * screen.X / screen.Y;
+        float y = (1f - 2f * centre.Y / screen.Y) * tan;
+        var eye = camera.Object;
+        var dir = Vector3.Normalize(eye.Forward + eye.Right * x + eye.Up * y);
+        return eye.Position + dir * BurstDistance;
+    }
+
+    /// <summary>How far in front of the camera a chest's burst is placed.</summary>
+    public const float BurstDistance = 5f;
 
     /// <summary>The more-keys button: a rewarded advertisement for three more keys (twice per showing).</summary>
     public void ResetKeyAgain()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tweens;
 using Engine.UI;
@@ -19,10 +20,11 @@ public static class GiftPanelView
     private const int Chests = 9;
 
     /// <summary>Builds the panel; a key still to use shows <paramref name="keySprite"/>, a used one <paramref name="usedKeySprite"/>.</summary>
-    public static SceneObject Build(TweenEngine tweens, SceneObject root, string keySprite, string usedKeySprite)
+    public static SceneObject Build(TweenEngine tweens, SceneObject root, string keySprite, string usedKeySprite, ShopCatalogue catalogue)
     {
         var panel = Fill(root, "GiftPanel");
         var gift = panel.AddComponent<GiftPanel>();
+        Prize(gift, catalogue);
         gift.keysprite = keySprite;
         gift.keyspritecorrected = usedKeySprite;
         var box = Box(panel, new Vector2(0f, 40f), new Vector2(960f, 1400f));
@@ -54,10 +56,12 @@ public static class GiftPanelView
     {
         int col = i % 3;
         int row = i / 3;
-        var chest = Rect(box, "Chest" + i, Center, new Vector2((col - 1) * 280f, 230f - row * 260f), new Vector2(240f, 240f));
+        var chest = Rect(box, "Chest" + i, Center, new Vector2((col - 1) * 280f, 270f - row * 260f), new Vector2(240f, 240f));
         var button = chest.AddComponent<Button>();
         Image(chest, "square", new Color(1f, 1f, 1f, 0.01f));
         var item = chest.AddComponent<GiftItemControll>();
+        // The rare thrower prize stands in its chest as a model.
+        chest.AddComponent<ModelView>();
         // Chest pictures rest at scale 70, labels and coin icons at 0 (the panel's reset restores exactly that).
         item.HomQua = Rect(chest, "HomQua", Center, Vector2.Zero, new Vector2(3.2f, 3.2f));
         item.HomQua.LocalScale = new Vector3(70f);
@@ -69,5 +73,27 @@ public static class GiftPanelView
         item.Text = amount.Object;
         item.Text.LocalScale = Vector3.Zero;
         button.AddListener(() => gift.Correct(button));
+        var anim = chest.AddComponent<Animator>();
+        anim.AddClip(AnimStates.Open, ChestAnimation.Open("HomQua"));
+        anim.AddClip(AnimStates.Close, ChestAnimation.Rest("HomQua"));
+        anim.AddClip(AnimStates.Reset, ChestAnimation.Rest("HomQua"));
+    }
+
+    // The rare prize is the dearest thrower of the catalogue, shown standing in its chest.
+    private static void Prize(GiftPanel gift, ShopCatalogue catalogue)
+    {
+        int id = catalogue.Humans.Count - 1;
+        var look = catalogue.Humans[id];
+        gift.HumanIDShop = look.tag;
+        gift.humanidSkin = id;
+        gift.Human = new CodeTemplate("HumanPrize", _ =>
+        {
+            var holder = new SceneObject("HumanPrize");
+            var figure = SkinModels.Figure("Figure", look);
+            figure.SetParent(holder, false);
+            figure.LocalScale = new Vector3(110f);
+            figure.LocalEulerAngles = new Vector3(0f, 200f, 0f);
+            return holder;
+        });
     }
 }

@@ -13,4 +13,16 @@ public sealed class ShopBallEntry
 
     /// <summary>The ball's colour.</summary>
     public required Color Color { get; init; }
+
+    /// <summary>The lines on the ball.</summary>
+    public required BallPattern Pattern { get; init; }
+
+    /// <summary>The colour of those lines.</summary>
+    public required Color PatternColor { get; init; }
+
+    /// <summary>The colour of the trail behind the flying ball (its alpha is the trail's opacity).</summary>
+    public required Color TrailColor { get; init; }
+
+    /// <summary>Size of the trail's puffs at their start, world units.</summary>
+    public required float TrailSize { get; init; }
 }

@@ -62,14 +62,25 @@ public class ShopControll : Behaviour
     public Button? HumanBTN;
     public Button? CoinBTN;
     public List<SceneObject> ItemList = new();
+    private readonly List<Tween> spins = new();
     public bool canbuy;
     public SceneObject? WachVideoBTN;
+
+    /// <summary>Page geometry: cells a row and the cell pitch in canvas units.</summary>
+    public const int CellsPerRow = 3;
+
+    /// <summary>A ball skin's scale in its cell: our balls are half a unit across, so half again the usual 200.</summary>
+    public const float CellBallScale = 300f;
+    public static readonly Vector2 CellPitch = new(300f, 340f);
 
     protected override void OnCreate()
     {
         if (Singleton.IsLiveOther(Intance, this))
         {
-            Runtime.Destroy(Object);
+            if (Object.GetComponent<BuyHumanPanelTutorial>() == null)
+            {
+                Runtime.Destroy(Object);
+            }
         }
         else
         {
@@ -91,6 +102,30 @@ public class ShopControll : Behaviour
                 Runtime.Log.Error($"shop catalogue: human \"{h.tag}\" is repeated; the first entry is kept");
             }
         }
+        // Before any ball or thrower reads the selection: a skin a newer catalogue dropped becomes the starting one.
+        SelectedBall();
+        SelectedHuman();
+    }
+
+    /// <summary>
+    /// The stored ball selection when the catalogue has it; otherwise the starting ball, which is then stored, with
+    /// one log line.
+    /// </summary>
+    public string SelectedBall() => Selected(PlayerPrefsKeys.ballid, BallDic.ContainsKey, "ball");
+
+    /// <summary>The stored thrower selection, or the starting thrower as for <see cref="SelectedBall"/>.</summary>
+    public string SelectedHuman() => Selected(PlayerPrefsKeys.playerid, HumanDic.ContainsKey, "thrower");
+
+    private string Selected(PrefKey<string> key, Func<string, bool> known, string what)
+    {
+        string tag = Runtime.Prefs.Get(key);
+        if (known(tag) || !known(""))
+        {
+            return tag;
+        }
+        Runtime.Log.Warning($"shop: the stored {what} \"{tag}\" is not in the catalogue; the starting {what} is selected");
+        Runtime.Prefs.Set(key, "");
+        return "";
     }
 
     protected override void OnDestroy()
@@ -101,13 +136,19 @@ public class ShopControll : Behaviour
     protected override void OnFirstFrame()
     {
         ItemList = new List<SceneObject>();
-        BallDic.TryGetValue(Runtime.Prefs.Get(PlayerPrefsKeys.ballid), out var selected);
+        BallDic.TryGetValue(SelectedBall(), out var selected);
         foreach (var demo in new[] { BallDemo, HumanDemo })
         {
             if (demo != null)
             {
-                Runtime.Tweens.LocalRotate(demo, new Vector3(0f, 360f, 0f), 3f, RotateMode.LocalAxisAdd)
+                var spin = Runtime.Tweens.LocalRotate(demo, new Vector3(0f, 360f, 0f), 3f, RotateMode.LocalAxisAdd)
                     .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+                // Nobody sees the previews while the shop is closed: they turn only while it is open.
+                spins.Add(spin);
+                if (ShopPanel == null || !ShopPanel.ActiveSelf)
+                {
+                    spin.Pause();
+                }
             }
         }
         if (selected != null)
@@ -120,12 +161,13 @@ public class ShopControll : Behaviour
 
     private void InstantiateShop()
     {
-        var prefs = Runtime.Prefs;
         if (ItemBtn != null && BallPanel != null)
         {
             foreach (var b in balls)
             {
                 var cell = Runtime.Instantiate(ItemBtn, BallPanel);
+                // Named by its bought key, so scripts and logs can tell the cells apart.
+                cell.Name = PlayerPrefsKeys.Item + b.tag;
                 ItemList.Add(cell);
                 var item = cell.GetComponent<Itemcontrol>();
                 if (item != null)
@@ -135,8 +177,9 @@ public class ShopControll : Behaviour
                     item.type = Itemcontrol.Itemtype.ball;
                     item.ItemGameObj = b.template;
                     item.CheckBuy();
+                    item.Highlight = FirstTweenOf(cell);
                 }
-                if (b.tag == prefs.Get(PlayerPrefsKeys.ballid))
+                if (b.tag == SelectedBall())
                 {
                     BallBTNChoise = cell;
                     SetSprite(cell, Choisesprite);
@@ -144,7 +187,7 @@ public class ShopControll : Behaviour
                 if (b.template != null)
                 {
                     var look = Runtime.Instantiate(b.template, cell);
-                    look.LocalScale = new Vector3(200f);
+                    look.LocalScale = new Vector3(CellBallScale);
                     look.LocalPosition = Vector3.Zero;
                     look.Layer = Layers.UI;
                     look.GetComponentInChildren<ParticleEffect>(true)?.Stop();
@@ -161,6 +204,7 @@ public class ShopControll : Behaviour
             {
                 var h = humans[i];
                 var cell = Runtime.Instantiate(ItemBtn, HumanPanel);
+                cell.Name = PlayerPrefsKeys.Item + h.tag;
                 ItemList.Add(cell);
                 var item = cell.GetComponent<Itemcontrol>();
                 if (item != null)
@@ -170,6 +214,7 @@ public class ShopControll : Behaviour
                     item.IDskin = h.ID;
                     item.type = Itemcontrol.Itemtype.human;
                     item.CheckBuy();
+                    item.Highlight = FirstTweenOf(cell);
                 }
                 if (Humanprefab != null)
                 {
@@ -181,7 +226,7 @@ public class ShopControll : Behaviour
                     model.LocalScale = new Vector3(5000f);
                     model.LocalPosition = new Vector3(0f, -100f, 0f);
                 }
-                if (h.tag == prefs.Get(PlayerPrefsKeys.playerid))
+                if (h.tag == SelectedHuman())
                 {
                     HumanBTNChoise = cell;
                     SetSprite(cell, Choisesprite);
@@ -189,9 +234,35 @@ public class ShopControll : Behaviour
             }
         }
         HumanSkindemo = SkinHumanDemo != null ? new List<SceneObject>(SkinHumanDemo.Children) : new List<SceneObject>();
-        if (HumanDic.TryGetValue(prefs.Get(PlayerPrefsKeys.playerid), out int id))
+        if (HumanDic.TryGetValue(SelectedHuman(), out int id))
         {
             ChangeHumanDemo(id);
+        }
+        Arrange(BallPanel);
+        Arrange(HumanPanel);
+    }
+
+    // Cells in rows under the page's top edge; the page grows to hold them so the scroller can reach the last row.
+    private static void Arrange(SceneObject? page)
+    {
+        var pageRect = page?.GetComponent<RectTransform>();
+        if (page == null || pageRect == null)
+        {
+            return;
+        }
+        int n = page.ChildCount;
+        int rows = (n + CellsPerRow - 1) / CellsPerRow;
+        pageRect.SizeDelta = new Vector2(pageRect.SizeDelta.X, MathF.Max(rows * CellPitch.Y, CellPitch.Y));
+        for (int i = 0; i < n; i++)
+        {
+            var rt = page.GetChild(i).GetComponent<RectTransform>();
+            if (rt != null)
+            {
+                int col = i % CellsPerRow;
+                int row = i / CellsPerRow;
+                rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+                rt.AnchoredPosition = new Vector2((col - (CellsPerRow - 1) / 2f) * CellPitch.X, -(row + 0.5f) * CellPitch.Y);
+            }
         }
     }
 
@@ -210,7 +281,7 @@ public class ShopControll : Behaviour
             {
                 continue;
             }
-            var highlight = FirstTweenOf(cell);
+            var highlight = item.Highlight;
             if (!item.buyed && balance >= item.gold)
             {
                 canbuy = true;
@@ -252,6 +323,10 @@ public class ShopControll : Behaviour
         HumanDemo?.SetActive(false);
         CoinPanel?.SetActive(false);
         Runtime.Tweens.RestartById(TweenIds.Shop);
+        foreach (var spin in spins)
+        {
+            spin.Play();
+        }
         StartRoutine(ShopIE(true));
     }
 
@@ -269,6 +344,17 @@ public class ShopControll : Behaviour
         yield return Wait.Seconds(0.5f);
         GamePlaycontroll.Instance.lockGamePlay = active;
         ShopPanel?.SetActive(active);
+        foreach (var spin in spins)
+        {
+            if (active)
+            {
+                spin.Play();
+            }
+            else
+            {
+                spin.Pause();
+            }
+        }
         CheckShop();
     }
 
@@ -291,8 +377,9 @@ public class ShopControll : Behaviour
         CoinPanel?.SetActive(coinPanel);
         var shown = coinPanel ? CoinPanel : ballPanel ? BallPanel : HumanPanel;
         var scroll = ScrollReach?.GetComponent<ScrollContent>();
-        if (scroll != null && shown != null)
+        if (scroll != null && shown?.GetComponent<RectTransform>() is { } content)
         {
+            scroll.Content = content;
             scroll.ContentOffset = Vector2.Zero;
         }
     }
@@ -301,19 +388,24 @@ public class ShopControll : Behaviour
 
     public void ShowButton(Button button) => SetSprite(button.Object, ShowBtnSprite);
 
-    /// <summary>Shows the ball whose template (or cell) is given in the ball preview.</summary>
-    public void ChangeBallDemo(ITemplate template)
+    /// <summary>Shows the ball of a ball template in the ball preview.</summary>
+    public void ChangeBallDemo(ITemplate template) => ChangeBallDemo(template.Build(Runtime));
+
+    /// <summary>Shows the first ball found in <paramref name="source"/>'s hierarchy (a built skin, or a ball cell) in the ball preview.</summary>
+    public void ChangeBallDemo(SceneObject source)
     {
         if (BallDemo == null)
         {
             return;
         }
-        var source = template.Build(Runtime).GetComponentInChildren<MeshRenderer>(true);
-        var own = BallDemo.GetComponentInChildren<MeshRenderer>(true);
-        if (source != null && own != null)
+        var mesh = source.GetComponentInChildren<MeshRenderer>(true);
+        var own = BallDemo.GetComponent<MeshRenderer>();
+        if (mesh != null && own != null)
         {
-            own.Mesh = source.Mesh;
-            own.Color = source.Color;
+            own.Mesh = mesh.Mesh;
+            own.Size = mesh.Size;
+            own.Color = mesh.Color;
+            SkinModels.DressPattern(BallDemo, mesh.Object);
         }
     }
 
@@ -360,6 +452,12 @@ public class ShopControll : Behaviour
             }
             foreach (var c in panel.Children.ToArray())
             {
+                // Cell highlights are editor-style tweens that outlive their end; they go with their cell.
+                foreach (var o in c.Descendants())
+                {
+                    Runtime.Tweens.KillTarget(o);
+                }
+                c.SetParent(null);
                 Runtime.Destroy(c);
             }
         }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.shop;
 
 /// <summary>A thrower skin on sale, as content/shop.json lists it; its place in the list is the skin number.</summary>
@@ -8,4 +10,16 @@ public sealed class ShopHumanEntry
 
     /// <summary>Price in coins.</summary>
     public required int gold { get; init; }
+
+    public required Color Skin { get; init; }
+
+    public required Color Shirt { get; init; }
+
+    public required Color Pants { get; init; }
+
+    public required Color Shoes { get; init; }
+
+    public required Color Hair { get; init; }
+
+    public required HairStyle HairStyle { get; init; }
 }

@@ -38,9 +38,9 @@ internal sealed class GameWorld : HeadlessBed
     public double Time => R.Clock.Time;
 
     /// <summary>Starts the gameplay scene at stored normal level <paramref name="level"/> and waits until it can be played.</summary>
-    public static GameWorld Start(int? level = 1, int? challengeLevel = 1, Action<Runtime>? setup = null, bool dailyGiftDue = false, string? contentDir = null)
+    public static GameWorld Start(int? level = 1, int? challengeLevel = 1, Action<Runtime>? setup = null, bool dailyGiftDue = false, string? contentDir = null, Engine.Prefs.IPrefs? prefs = null)
     {
-        var world = new GameWorld(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Dir, Seed = 7 });
+        var world = new GameWorld(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Dir, Seed = 7, Prefs = prefs });
         var host = world.Host;
         var rt = world.Runtime;
         rt.Input.Source = world.Pointer;

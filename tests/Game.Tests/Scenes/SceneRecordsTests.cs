@@ -41,9 +41,22 @@ public sealed class SceneRecordsTests : IDisposable
     {
         var c = ShopCatalogue.Load(Library);
 
-        Assert.Equal(new[] { ("", 0), ("ball1", 250), ("ball2", 500), ("ball3", 800) }, c.Balls.Select(b => (b.tag, b.gold)));
-        Assert.Equal(new Color(0.95f, 0.45f, 0.1f), c.Balls[0].Color);
-        Assert.Equal(new[] { ("", 0), ("human1", 300), ("human2", 600), ("human3", 1000) }, c.Humans.Select(h => (h.tag, h.gold)));
+        Assert.True(c.Balls.Count >= 13 && c.Humans.Count >= 9, "at least 12 balls and 8 throwers on sale besides the starting ones");
+        Assert.Equal(("", 0), (c.Balls[0].tag, c.Balls[0].gold));
+        Assert.Equal(("", 0), (c.Humans[0].tag, c.Humans[0].gold));
+        foreach (var prices in new[] { c.Balls.Skip(1).Select(b => b.gold).ToList(), c.Humans.Skip(1).Select(h => h.gold).ToList() })
+        {
+            Assert.Equal(prices.OrderBy(p => p), prices);
+            Assert.Equal(prices.Count, prices.Distinct().Count());
+            Assert.InRange(prices[0], 100, 200);
+            Assert.InRange(prices[^1], 4000, 6000);
+        }
+        // Each ball its own colour, and no two with the same pattern in the same colours and trail.
+        Assert.Equal(c.Balls.Count, c.Balls.Select(b => b.Color).Distinct().Count());
+        Assert.Equal(c.Balls.Count, c.Balls.Select(b => (b.Pattern, b.PatternColor, b.TrailColor)).Distinct().Count());
+        Assert.Equal(c.Humans.Count, c.Humans.Select(h => (h.Shirt, h.Pants)).Distinct().Count());
+        Assert.True(c.Humans.Select(h => h.Skin).Distinct().Count() >= 5, "skin tones vary");
+        Assert.True(c.Humans.Select(h => (h.HairStyle, h.Hair)).Distinct().Count() >= 6, "hair varies");
     }
 
     [Fact]
@@ -51,7 +64,8 @@ public sealed class SceneRecordsTests : IDisposable
     {
         Assert.Equal(SceneData.Load(Library).lineSegment, SceneSettings.lineSegment);
         Assert.Equal(ShopCatalogue.Load(Library).Humans.Count, SceneSettings.Humans.Length);
-        Assert.Equal(("ball1", 250), (SceneSettings.Balls[1].Tag, SceneSettings.Balls[1].Gold));
+        Assert.Equal(("ball1", 100), (SceneSettings.Balls[1].Tag, SceneSettings.Balls[1].Gold));
+        Assert.Equal(DailyGiftList.Days, SceneSettings.DailyGifts.Gifts.Count);
     }
 
     public static TheoryData<string, string, string, string> Malformed => new()
@@ -63,12 +77,13 @@ public sealed class SceneRecordsTests : IDisposable
         { "scene.json", "\"Ball\": 1,", "\"Ball\": 2,", "scene.json: Pools.Ball: must be 1" },
         { "scene.json", "\"lineSegment\": 30", "\"lineSegment\": 0", "scene.json: lineSegment: must be at least 1 (got 0)" },
         { "scene.json", "\"Sky\": [0.62, 0.82, 0.98]", "\"Sky\": \"blue\"", "scene.json: Camera.Sky: expected a colour" },
-        { "shop.json", "\"gold\": 250", "\"gold\": 250.5", "shop.json: Balls[1].gold: " },
-        { "shop.json", "\"tag\": \"ball1\", \"gold\": 250", "\"tag\": \"ball1\", \"price\": 250", "shop.json: Balls[1].price: unknown field of ShopBallEntry" },
-        { "shop.json", "{ \"tag\": \"human2\", \"gold\": 600 }", "{ \"tag\": \"human2\" }", "shop.json: Humans[2].gold: missing: a ShopHumanEntry needs it" },
+        { "shop.json", "\"gold\": 100", "\"gold\": 100.5", "shop.json: Balls[1].gold: " },
+        { "shop.json", "{\"tag\": \"ball1\", \"gold\": 100", "{\"tag\": \"ball1\", \"price\": 100", "shop.json: Balls[1].price: unknown field of ShopBallEntry" },
+        { "shop.json", "{\"tag\": \"human2\", \"gold\": 300, ", "{\"tag\": \"human2\", ", "shop.json: Humans[2].gold: missing: a ShopHumanEntry needs it" },
         { "shop.json", "\"tag\": \"ball3\"", "\"tag\": \"ball1\"", "shop.json: Balls[3].tag: tag \"ball1\" appears twice (also at Balls[1])" },
-        { "shop.json", "{ \"tag\": \"\", \"gold\": 0 },", "{ \"tag\": \"human0\", \"gold\": 0 },", "shop.json: Humans: needs one entry with the empty tag" },
-        { "shop.json", "\"Humans\": [", "\"Humans\": [,", "shop.json: line 8, " },
+        { "shop.json", "{\"tag\": \"\", \"gold\": 0, \"Skin\"", "{\"tag\": \"human0\", \"gold\": 0, \"Skin\"", "shop.json: Humans: needs one entry with the empty tag" },
+        { "shop.json", "\"Humans\": [", "\"Humans\": [,", "shop.json: line 18, " },
+        { "shop.json", "\"Pattern\": \"band\"", "\"Pattern\": \"stripes\"", "shop.json: Balls[1].Pattern: " },
     };
 
     [Theory]

@@ -33,6 +33,7 @@ public sealed class PlayerPrefsKeysTests
         Str("ballid", PlayerPrefsKeys.ballid),
         Str("playerid", PlayerPrefsKeys.playerid),
         Int("Daydaily", 0, PlayerPrefsKeys.Daydaily),
+        Str("Daydailydate", PlayerPrefsKeys.Daydailydate),
         Int("Daydailycorrect", 0, PlayerPrefsKeys.Daydailycorrect),
         Int("daycorrect", 0, PlayerPrefsKeys.daycorrect),
         Int("corredHuman", 0, PlayerPrefsKeys.corredHuman),

@@ -11,7 +11,10 @@ public sealed record QaPref(string Name, PrefKind Kind, object Default)
     private static readonly Lazy<IReadOnlyDictionary<string, QaPref>> declared = new(Declared);
 
     /// <summary>The key named <paramref name="name"/> as <see cref="PlayerPrefsKeys"/> declares it, or null for a key it does not declare.</summary>
-    public static QaPref? Find(string name) => declared.Value.GetValueOrDefault(name);
+    public static QaPref? Find(string name) =>
+        declared.Value.GetValueOrDefault(name)
+        // A skin's ownership key is made from its shop id: "Item" followed by the catalogue's tag, text.
+        ?? (name.StartsWith(PlayerPrefsKeys.Item, StringComparison.Ordinal) ? new QaPref(name, PrefKind.String, "") : null);
 
     /// <summary>Every declared key, by name.</summary>
     public static IReadOnlyDictionary<string, QaPref> All => declared.Value;
