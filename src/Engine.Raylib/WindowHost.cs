@@ -124,6 +124,7 @@ public sealed class WindowHost : IDisposable
         AttachPlatform();
         // Downloaded images become GPU textures from now on.
         Runtime.Services.Set<Engine.Services.Downloads.ITextureDecoder>(new RaylibTextureDecoder());
+        Runtime.Services.Set<Engine.Services.Downloads.IAnimationDecoder>(new RaylibAnimationDecoder());
         Runtime.Services.Set(State);
         if (Options.PlacementFile != null)
         {

@@ -162,6 +162,11 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         {
             return;
         }
+        if (image.Texture?.Native is Texture2D texture && texture.Id != 0)
+        {
+            DrawTexture(texture, image.PreserveAspect, rect, color);
+            return;
+        }
         var ctx = new SpriteContext(rect, color, image.CornerRadius * unitScale);
         SpriteDrawer draw = BuiltInSprites.Square;
         bool round = false;
@@ -205,6 +210,21 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                 DrawRadial(image, rect, color, round, fill);
                 break;
         }
+    }
+
+    // A texture is drawn whole: fills and corners belong to sprites.
+    private static void DrawTexture(Texture2D texture, bool preserveAspect, UiRect rect, Engine.Color color)
+    {
+        var dest = rect;
+        if (preserveAspect && texture.Width > 0 && texture.Height > 0)
+        {
+            float scale = MathF.Min(rect.Width / texture.Width, rect.Height / texture.Height);
+            float w = texture.Width * scale;
+            float h = texture.Height * scale;
+            dest = new UiRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        RL.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, Draw2D.ToRl(color));
     }
 
     private void DrawClipped(SpriteDrawer draw, in SpriteContext ctx, UiRect part)

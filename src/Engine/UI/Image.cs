@@ -1,8 +1,11 @@
+using Engine.Services.Downloads;
+
 namespace Engine.UI;
 
 /// <summary>
 /// A sprite drawn in its rectangle, tinted by <see cref="Color"/>. Sprites are named shapes the renderer draws
-/// ("panel", "button", "circle", "coin" ...); a null or unknown name draws a plain (rounded) rectangle.
+/// ("panel", "button", "circle", "coin" ...); a null or unknown name draws a plain (rounded) rectangle. An image given
+/// a <see cref="Texture"/> draws that texture instead (a downloaded picture, or a video's current frame).
 /// </summary>
 public sealed class Image : Widget
 {
@@ -10,6 +13,15 @@ public sealed class Image : Widget
 
     /// <summary>Sprite id, or null for a plain rectangle.</summary>
     public string? Sprite { get; set; }
+
+    /// <summary>
+    /// A texture to draw instead of the sprite, whole, stretched over the rectangle (or fitted inside it with
+    /// <see cref="PreserveAspect"/>). Drawn where the host made a GPU texture of it; headless nothing is drawn.
+    /// </summary>
+    public DownloadedTexture? Texture { get; set; }
+
+    /// <summary>Fits the <see cref="Texture"/> inside the rectangle at its own aspect ratio, centred. Default false.</summary>
+    public bool PreserveAspect { get; set; }
 
     /// <summary>Tint (and opacity). Default white.</summary>
     public Color Color { get; set; } = Color.White;

@@ -5,6 +5,7 @@ using Game.actors;
 using Game.gameplay;
 using Game.meta;
 using Game.results;
+using Game.services;
 using Game.shop;
 using static Engine.UI.UiKit;
 
@@ -13,7 +14,8 @@ namespace Game.Scenes;
 /// <summary>
 /// The gameplay scene's interface on a 1080 x 1920 canvas, each piece built by its own feature's view: heads-up rows,
 /// key counter, coin counter, start-of-level interface, tutorial hint, the victory, lost, key chest, daily gift and
-/// settings panels, the missions panel and its button, the flying coins, the loading panel and the frame-time readout on top.
+/// settings panels, the missions panel and its button, the cross promotion and the rating dialog, the flying coins, the
+/// loading panel and the frame-time readout on top.
 /// </summary>
 public static class GameplayInterface
 {
@@ -40,7 +42,9 @@ public static class GameplayInterface
         ui.DailyPanel = DailyPanelView.Build(tweens, root, SceneSettings.DailyGifts, SceneSettings.Shop);
         var missionPanel = DailymissionPanelView.Build(tweens, root, missions);
         MenuButtonsView.Build(hud.Find("StartUI")!, missionPanel, missions);
+        CrossPromotionView.Build(tweens, root, hud, gp.VictoryPanel);
         SettingPanelView.Build(tweens, root);
+        RatingDialogView.Build(tweens, root);
         FlyingCoinsView.Build(tweens, root);
         gp.LoadPanel = LoadingScreenView.BuildPanel(tweens, root);
         DesktopDialogsView.Build(root);

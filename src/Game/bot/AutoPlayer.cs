@@ -158,7 +158,7 @@ public sealed partial class AutoPlayer
         {
             return;
         }
-        _ = WatchAd() || Outcome(gp) || ClosePanels() || SwitchMode(gp) || Throw(gp);
+        _ = WatchAd() || AnswerServiceBoxes() || Outcome(gp) || ClosePanels() || SwitchMode(gp) || Throw(gp);
     }
 
     private void Busy(double seconds) => busyUntil = Now + seconds;
@@ -465,6 +465,25 @@ public sealed partial class AutoPlayer
             return true;
         }
         return false;
+    }
+
+    // The services' boxes over the game are answered first: the rating dialog "Later", a promotional video closed.
+    private bool AnswerServiceBoxes()
+    {
+        var promotion = Game.services.CrossPromotionManager.instance;
+        return Answer(Game.services.RatingDialog.instance?.Panel, "Box/Later")
+            || Answer(promotion?.videoPlayer, "Box/Close")
+            || Answer(promotion?.videoPlayerEndGame, "Box/Close");
+    }
+
+    private bool Answer(SceneObject? box, string button)
+    {
+        if (box == null || box.Destroyed || !box.ActiveInHierarchy || box.Scene?.Runtime != runtime)
+        {
+            return false;
+        }
+        Tap(box.Find(button));
+        return true;
     }
 
     private bool ClosePanels()

@@ -23,18 +23,20 @@ public static class SettingPanelView
         settings.Ticsprite = "tick";
         settings.Dotsprite = "dot";
         var panel = Fill(holder, "SettingPanel");
-        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1180f));
+        // Tall enough for the services' banner above the switches and two rows of service buttons below.
+        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1620f));
         Title(box, "SETTINGS", -100f, 800f);
         settings.soundBTN = LabelledSwitch(box, "Sound", "SOUND", 250f, () => settings.OnOffSound());
-        settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", 80f, () => settings.OnOffMusic());
-        settings.VibrateBTN = LabelledSwitch(box, "Vibrate", "VIBRATION", -90f, () => settings.OnOffVibrate());
+        settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", 100f, () => settings.OnOffMusic());
+        settings.VibrateBTN = LabelledSwitch(box, "Vibrate", "VIBRATION", -50f, () => settings.OnOffVibrate());
         var howToPlay = HowToPlayView.Build(tweens, root);
-        UiKit.Button(box, "HowToPlayButton", "HOW TO PLAY", Center, new Vector2(-185f, -260f), new Vector2(340f, 110f), Accent, () =>
+        UiKit.Button(box, "HowToPlayButton", "HOW TO PLAY", Center, new Vector2(-185f, -210f), new Vector2(340f, 110f), Accent, () =>
         {
             AudioController.Intance.Moqua.Play();
             HowToPlayView.Open(howToPlay);
         }, fontSize: 44f);
-        SceneLoadersView.BuildReloadButton(box, new Vector2(185f, -260f), new Vector2(340f, 110f));
+        SceneLoadersView.BuildReloadButton(box, new Vector2(185f, -210f), new Vector2(340f, 110f));
+        Game.services.SettingsServicesView.Build(box, bannerY: 460f, buttonsY: -350f);
         CloseButton(box, () => settings.Setting(false));
         settings.SettingPanel = panel;
         tweens.RegisterEditor(TweenIds.SettingPanel, EditorTweens.Pop(tweens, box, 0.35f));

@@ -35,4 +35,9 @@ public static class TweenIds
     // Missions panel and the how-to-play cards.
     public const string Dailymission = "Dailymission";
     public const string Howtoplay = "howtoplay";
+
+    // Cross promotion boxes and the rating dialog.
+    public const string PromoVideo = "promovideo";
+    public const string PromoVideoEndGame = "promovideoendgame";
+    public const string RateDialog = "ratedialog";
 }

@@ -113,6 +113,7 @@ public sealed class CrossPromotionManager : Behaviour
         }
         if (banner != null)
         {
+            banner.Texture = texture;
             TextureShown?.Invoke(banner, texture);
             banner.Object.SetActive(true);
         }
@@ -130,6 +131,7 @@ public sealed class CrossPromotionManager : Behaviour
         }
         if (icon != null)
         {
+            icon.Texture = texture;
             TextureShown?.Invoke(icon, texture);
             icon.Object.Parent?.SetActive(true);
         }

@@ -57,7 +57,7 @@ internal sealed class MenuScreens : IDisposable
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;
-        taps = new PointerTaps(runtime, input);
+        taps = new PointerTaps(runtime, input) { WaitForIdlePointer = true };
         Host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f, FrameCallback = OnFrame });
     }
 
