@@ -41,6 +41,86 @@ public static class RenderBenchmark
         }
 
         var sky = Rendering.SceneRenderer.ToRaylib(Rendering.SceneRenderer.DefaultSky);
+        var (full, empty, allocated) = Alternate(host, sky, frames, warmupFrames);
+
+        if (screenshotPath != null)
+        {
+            host.DrawFrame(screenshotPath);
+        }
+        var figures = new List<(string, double)>
+        {
+            ("render_frame_ms", Median(full)),
+            ("empty_frame_ms", Median(empty)),
+            ("render_frame_alloc_bytes", allocated),
+        };
+        // One more frame, outside the timing, through the GL call counter: the interface's draws are raylib's own.
+        if (Rendering.DrawCallCounter.Install())
+        {
+            try
+            {
+                host.DrawFrame();
+            }
+            finally
+            {
+                Rendering.DrawCallCounter.Uninstall();
+            }
+            figures.Add(("render_draw_calls", Rendering.DrawCallCounter.Calls));
+            figures.Add(("render_triangles", Rendering.DrawCallCounter.Triangles));
+        }
+        var renderer = host.Renderer!;
+        figures.Add(("render_scene_draw_calls", renderer.LastDrawCalls));
+        figures.Add(("render_scene_triangles", renderer.LastTriangles));
+        return figures;
+    }
+
+    /// <summary>
+    /// The frame of a real game: runs <paramref name="runtime"/> in a hidden 540 x 960 window until
+    /// <paramref name="ready"/> holds (at most <paramref name="maxSetupFrames"/> frames), then times drawing its scene
+    /// and interface against a frame that only clears, alternating in blocks as <see cref="Run"/> does. Figures:
+    /// render_level_ms, render_level_empty_ms (the clear-only frame of this run) and render_level_alloc_bytes.
+    /// </summary>
+    public static IReadOnlyList<(string Name, double Value)> RunGame(Runtime runtime, Func<Runtime, bool> ready, int frames = 600, int maxSetupFrames = 60 * 20)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(ready);
+        frames = Math.Max(10, frames);
+        using var host = new WindowHost(runtime, new WindowOptions
+        {
+            Width = 540,
+            Height = 960,
+            Hidden = true,
+            Resizable = false,
+            TargetFps = 0,
+            FixedFrameTime = 1f / 60f,
+            WindowInput = false,
+        });
+        host.Open();
+        for (int i = 0; i < maxSetupFrames && !ready(runtime); i++)
+        {
+            host.Step();
+        }
+        if (!ready(runtime))
+        {
+            throw new InvalidOperationException($"the game was not ready to draw after {maxSetupFrames} frames");
+        }
+        // A few more frames so tweens of the level's entry settle as a player sees them.
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+        }
+        var sky = Rendering.SceneRenderer.ToRaylib(Rendering.SceneRenderer.DefaultSky);
+        var (full, empty, bytes) = Alternate(host, sky, frames, 120);
+        return new List<(string, double)>
+        {
+            ("render_level_ms", Median(full)),
+            ("render_level_empty_ms", Median(empty)),
+            ("render_level_alloc_bytes", bytes),
+        };
+    }
+
+    // Blocks of clear-only frames and drawn frames by turns, so that a busy machine weighs on both alike.
+    private static (double[] Full, double[] Empty, double AllocPerFrame) Alternate(WindowHost host, Raylib_cs.Color sky, int frames, int warmupFrames)
+    {
         var empty = new double[frames];
         var full = new double[frames];
         for (int i = 0; i < warmupFrames; i++)
@@ -48,8 +128,6 @@ public static class RenderBenchmark
             EmptyFrame(sky);
             host.DrawFrame();
         }
-
-        // Alternate blocks of both kinds so that a busy machine weighs on both alike.
         const int Block = 50;
         long allocated = 0;
         for (int start = 0; start < frames; start += Block)
@@ -70,35 +148,7 @@ public static class RenderBenchmark
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-
-        if (screenshotPath != null)
-        {
-            host.DrawFrame(screenshotPath);
-        }
-        var figures = new List<(string, double)>
-        {
-            ("render_frame_ms", Median(full)),
-            ("empty_frame_ms", Median(empty)),
-            ("render_frame_alloc_bytes", (double)allocated / frames),
-        };
-        // One more frame, outside the timing, through the GL call counter: the interface's draws are raylib's own.
-        if (Rendering.DrawCallCounter.Install())
-        {
-            try
-            {
-                host.DrawFrame();
-            }
-            finally
-            {
-                Rendering.DrawCallCounter.Uninstall();
-            }
-            figures.Add(("render_draw_calls", Rendering.DrawCallCounter.Calls));
-            figures.Add(("render_triangles", Rendering.DrawCallCounter.Triangles));
-        }
-        var renderer = host.Renderer!;
-        figures.Add(("render_scene_draw_calls", renderer.LastDrawCalls));
-        figures.Add(("render_scene_triangles", renderer.LastTriangles));
-        return figures;
+        return (full, empty, (double)allocated / frames);
     }
 
     private static void EmptyFrame(Raylib_cs.Color sky)

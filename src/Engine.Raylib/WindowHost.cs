@@ -57,6 +57,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The interface renderer, drawn over the scene (null until the window is open).</summary>
     public UiRenderer? Interface { get; private set; }
 
+    /// <summary>Stopwatch timestamp of the moment the first frame was shown (0 before it).</summary>
+    public long FirstFrameShownAt { get; private set; }
+
     /// <summary>Path of the screenshot once it was saved.</summary>
     public string? SavedScreenshot { get; private set; }
 
@@ -111,10 +114,13 @@ public sealed class WindowHost : IDisposable
         try
         {
             Renderer = new SceneRenderer();
-            Interface = new UiRenderer();
+            Interface = new UiRenderer { TextWaitsForLoad = Options.FontsAfterFirstFrame };
             var scene3d = Renderer;
             Interface.ModelPainter = (rt, view, space) => scene3d.DrawModels(rt, view, space, RL.GetScreenWidth(), RL.GetScreenHeight());
-            Interface.Load(Runtime.Log);
+            if (!Options.FontsAfterFirstFrame)
+            {
+                Interface.Load(Runtime.Log);
+            }
         }
         catch
         {
@@ -222,6 +228,16 @@ public sealed class WindowHost : IDisposable
             Capture(screenshotPath);
         }
         RL.EndDrawing();
+        if (FirstFrameShownAt == 0)
+        {
+            FirstFrameShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        if (Interface is { IsLoaded: false, TextWaitsForLoad: true } ui)
+        {
+            // The first frame is up: now the faces, before the next one.
+            ui.Load(Runtime.Log);
+            ui.TextWaitsForLoad = false;
+        }
     }
 
     /// <summary>The window's focus and the game's request to close, shared with the game through its services.</summary>

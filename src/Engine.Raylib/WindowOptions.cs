@@ -48,6 +48,12 @@ public sealed class WindowOptions
     /// <summary>Feeds the window's mouse, touches and keys to the game unless it already has an input source.</summary>
     public bool WindowInput { get; init; } = true;
 
+    /// <summary>
+    /// Shows the first frame before the interface's fonts are loaded (its text left out), and loads them right after
+    /// it: the window shows something a good part sooner. Off, the fonts load as the window opens.
+    /// </summary>
+    public bool FontsAfterFirstFrame { get; init; }
+
     /// <summary>Lets raylib print its informational log lines (off: only its warnings and errors).</summary>
     public bool VerboseLog { get; init; }
 

@@ -88,6 +88,9 @@ public sealed class Runtime
     /// <summary>Interface canvases and hit testing.</summary>
     public UI.UiSystem Ui { get; }
 
+    /// <summary>Per-phase counters of each frame while set (the bench's; null in play).</summary>
+    public FramePhases? Phases { get; set; }
+
     /// <summary>Replaces the active scene by a new empty one; every object not kept across loads is destroyed.</summary>
     public GameScene NewScene(string name, int buildIndex)
     {
@@ -192,23 +195,37 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float dt)
     {
+        var phases = Phases;
+        phases?.Begin();
         Clock.BeginFrame(dt);
         long frame = Clock.FrameCount;
         Input.BeginFrame();
+        phases?.Mark();
         Ui.DispatchPointer();
+        phases?.Mark();
         Physics.Step(Clock.DeltaTime);
+        phases?.Mark();
         Persistent.RunFirstFrames(frame);
         ActiveScene.RunFirstFrames(frame);
+        phases?.Mark();
         Persistent.RunFrames();
         ActiveScene.RunFrames();
+        phases?.Mark();
         Routines.ResumeRoutines();
+        phases?.Mark();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        phases?.Mark();
         Routines.RunDelays();
+        phases?.Mark();
         RunDestroys();
+        phases?.Mark();
         Scenes.AfterFrame();
+        phases?.Mark();
         Audio.Update();
+        phases?.Mark();
         // One save for everything the frame wrote (the wallet's count, a level and its counters land together).
         Prefs.Flush();
+        phases?.Mark();
     }
 
     private void RunDestroys()

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Engine;
 using Game.bot;
+using Game.platform;
 
 namespace HoopShot;
 
@@ -20,8 +22,11 @@ public static class Benchmarks
     {
         var figures = new List<(string, double)>
         {
-            ("startup_to_first_frame_ms", startupMs),
-            ("sim_ms_per_frame", run.Summary.SimMsPerFrame),
+            ("startup_headless_ms", startupMs),
+            ("median_frame_ms", probe.MedianFrameMs),
+            ("p99_frame_ms", probe.P99FrameMs),
+            ("worst_frame_ms", probe.WorstFrameMs),
+            ("frames_measured", probe.PlayFrameMs.Count),
             ("alloc_bytes_per_frame", probe.SteadyAllocBytesPerFrame),
             ("level_build_ms", probe.LevelBuildMs),
             ("level_build_max_ms", probe.LevelBuildMaxMs),
@@ -31,6 +36,24 @@ public static class Benchmarks
             ("bot_won", run.Summary.Won),
             ("bot_softlocks", run.Summary.SoftLocks),
         };
+        var phases = probe.Phases;
+        for (int i = 0; i < FramePhases.Names.Length; i++)
+        {
+            // Where steady play still allocates, phase by phase.
+            if (phases.Bytes[i] != 0)
+            {
+                figures.Add(($"alloc_bytes_per_frame_{FramePhases.Names[i]}", probe.SteadyFrames == 0 ? 0d : phases.Bytes[i] / (double)probe.SteadyFrames));
+            }
+        }
+        // The slowest frame of the whole run, start-up included, phase by phase: where a hitch comes from.
+        figures.Add(("slowest_frame_ms", phases.WorstMs));
+        for (int i = 0; i < FramePhases.Names.Length; i++)
+        {
+            if (phases.WorstSplitMs[i] >= 0.5)
+            {
+                figures.Add(($"slowest_frame_{FramePhases.Names[i]}_ms", phases.WorstSplitMs[i]));
+            }
+        }
         figures.AddRange(PhysicsFigures());
         var (prefP50, prefP99) = Engine.Prefs.PrefsBenchmark.Measure(Path.GetTempPath());
         figures.Add(("pref_write_p50_ms", prefP50));
@@ -40,9 +63,107 @@ public static class Benchmarks
         return figures;
     }
 
-    /// <summary>Figures of drawing, in a hidden window.</summary>
-    public static IReadOnlyList<(string Name, double Value)> Render(int frames) =>
-        Engine.Raylib.RenderBenchmark.Run(frames);
+    /// <summary>
+    /// Figures of drawing, in a hidden window: the made-up court scene against an empty frame, then the heaviest
+    /// shipped level with its interface (a game of its own in this process) against an empty frame of the same run.
+    /// </summary>
+    public static IReadOnlyList<(string Name, double Value)> Render(int frames, RuntimeOptions options)
+    {
+        var figures = new List<(string, double)>(Engine.Raylib.RenderBenchmark.Run(frames));
+        int level = PhysicsLevelBench.HeaviestLevel(out _);
+        var runtime = new Runtime(new RuntimeOptions { ContentDir = options.ContentDir, Seed = 12345, LocalClock = options.LocalClock });
+        PhysicsLevelBench.InstallAt(runtime, level);
+        GameInstaller.Start(runtime);
+        figures.AddRange(Engine.Raylib.RenderBenchmark.RunGame(runtime, PhysicsLevelBench.LevelShown, frames));
+        figures.Add(("render_level_number", level));
+        runtime.Physics.Dispose();
+        return figures;
+    }
+
+    /// <summary>
+    /// Median milliseconds from a process's start to its first frame shown in the window, over
+    /// <paramref name="runs"/> runs of this program (one frame each, a fresh data folder each); null with the reason
+    /// when no run told its time.
+    /// </summary>
+    public static double? StartupWindowMs(int runs, out string? problem)
+    {
+        problem = null;
+        var times = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            string dir = Path.Combine(Path.GetTempPath(), $"hoopshot-startup-{Environment.ProcessId}-{i}");
+            try
+            {
+                double? ms = OneWindowStart(dir, out problem);
+                if (ms != null)
+                {
+                    times.Add(ms.Value);
+                }
+            }
+            finally
+            {
+                try
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+                catch (IOException)
+                {
+                    // A leftover temporary folder is harmless.
+                }
+            }
+        }
+        return times.Count == 0 ? null : FrameStats.Median(times);
+    }
+
+    private static double? OneWindowStart(string dir, out string? problem)
+    {
+        problem = null;
+        Directory.CreateDirectory(dir);
+        string exe = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Under `dotnet HoopShot.dll` the host is dotnet itself: hand it the program again.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(Benchmarks).Assembly.Location);
+        }
+        foreach (var arg in new[] { "--frames", "1", "--data-dir", dir })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var child = Process.Start(start);
+        if (child == null)
+        {
+            problem = $"could not start {exe}";
+            return null;
+        }
+        var stderr = child.StandardError.ReadToEndAsync();
+        child.StandardOutput.ReadToEnd();
+        if (!child.WaitForExit(120_000))
+        {
+            child.Kill();
+            problem = "the window run did not end within two minutes";
+            return null;
+        }
+        string log = Path.Combine(dir, LogFile.FileName);
+        if (File.Exists(log))
+        {
+            foreach (string line in File.ReadLines(log).Reverse())
+            {
+                int at = line.IndexOf(GameLauncher.FirstFrameLogLine, StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    string rest = line[(at + GameLauncher.FirstFrameLogLine.Length)..];
+                    string number = rest.Split(' ')[0];
+                    if (double.TryParse(number, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double ms))
+                    {
+                        return ms;
+                    }
+                }
+            }
+        }
+        problem = $"the window run (exit {child.ExitCode}) logged no first frame: {stderr.Result.Trim()}";
+        return null;
+    }
 
     /// <summary>Writes figures as "name: value" lines.</summary>
     public static void Print(TextWriter output, IEnumerable<(string Name, double Value)> figures)

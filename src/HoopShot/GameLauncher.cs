@@ -23,6 +23,7 @@ public sealed class GameLauncher
     private readonly Options options;
     private readonly TextWriter output;
     private readonly TextWriter error;
+    private Task physicsWarmUp = Task.CompletedTask;
     private Game.bot.Qa.QaScript? script;
 
     /// <summary>Makes a launcher printing to <paramref name="output"/> and <paramref name="error"/>.</summary>
@@ -58,6 +59,7 @@ public sealed class GameLauncher
             log.Warning(logProblem!);
         }
         int seed = options.Seed ?? Random.Shared.Next();
+        physicsWarmUp = GameInstaller.WarmUpPhysics(log);
         log.Info($"HoopShot starting: data folder {options.DataDir}, seed {seed}{(options.Headless ? ", headless" : "")}");
 
         using var folderLock = DataFolderLock.Acquire(options.DataDir, log);
@@ -117,7 +119,7 @@ public sealed class GameLauncher
         {
             return options.Bench ? RunBench(runtimeOptions, sounds, started)
                 : options.Headless ? RunHeadless(runtimeOptions, sounds)
-                : RunWindow(runtimeOptions, sounds);
+                : RunWindow(runtimeOptions, sounds, started);
         }
         catch (DisplayUnavailableException e)
         {
@@ -156,10 +158,15 @@ public sealed class GameLauncher
         return ExitCodes.Ok;
     }
 
-    private int RunWindow(RuntimeOptions runtimeOptions, Task sounds)
+    /// <summary>The start of the log line that tells how long the window took to show its first frame.</summary>
+    public const string FirstFrameLogLine = "First frame shown ";
+
+    private int RunWindow(RuntimeOptions runtimeOptions, Task sounds, long started)
     {
         var runtime = new Runtime(runtimeOptions);
-        var device = Prepare(runtime, sounds);
+        // A player's window opens while the sounds finish synthesising; the bot and a script set up the game first.
+        bool scripted = options.Bot || options.Script != null || options.ListUi;
+        var device = scripted ? Prepare(runtime, sounds) : null;
         SaveNotice.Add(runtime, (SqlitePrefs)runtimeOptions.Prefs!);
         int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
         // The bot's scripted pointer takes the place of the mouse; it must be in before the window attaches its own.
@@ -170,12 +177,19 @@ public sealed class GameLauncher
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = frames ?? 1,
             MaxFrames = frames ?? 0,
-            TargetFps = device.TargetFrameRate,
+            TargetFps = device?.TargetFrameRate ?? 60,
             FrameCallback = session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null,
             ScreenshotFolder = Path.Combine(options.DataDir, "screenshots"),
             PlacementFile = options.Screenshot == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
+            // A screenshot or a script may read the first frame's text; a player sees the loading screen sooner.
+            FontsAfterFirstFrame = options.Screenshot == null && qa == null && session == null,
         });
         host.Open();
+        if (device == null)
+        {
+            device = Prepare(runtime, sounds);
+            Raylib_cs.Raylib.SetTargetFPS(device.TargetFrameRate);
+        }
         if (device is DesktopDevice desktop)
         {
             desktop.TargetFrameRateChanged += fps => Raylib_cs.Raylib.SetTargetFPS(fps);
@@ -185,6 +199,11 @@ public sealed class GameLauncher
         {
             GameInstaller.Start(runtime);
             host.Run();
+            if (host.FirstFrameShownAt != 0)
+            {
+                double ms = Stopwatch.GetElapsedTime(ProcessStart() ?? started, host.FirstFrameShownAt).TotalMilliseconds;
+                runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLogLine}{ms:0.0} ms after the process started"));
+            }
         }
         finally
         {
@@ -218,6 +237,9 @@ public sealed class GameLauncher
         var probe = new PlayProbe(host);
         probe.Frame();
         double startupMs = Stopwatch.GetElapsedTime(ProcessStart() ?? started).TotalMilliseconds;
+        // A window shows its loading screen for seconds of real time, the warm-up's time; headless frames race
+        // through it, so wait for it here as a player would have.
+        physicsWarmUp.Wait();
         var run = session.RunHeadless(probe, options.Frames);
         Benchmarks.Print(output, Benchmarks.Headless(run, probe, startupMs));
         int frames = options.Frames ?? Benchmarks.DefaultFrames;
@@ -230,7 +252,14 @@ public sealed class GameLauncher
             error.WriteLine($"hoopshot: render figures need a window: {problem}");
             return ExitCodes.Failure;
         }
-        Benchmarks.Print(output, Benchmarks.Render(frames));
+        double? windowMs = Benchmarks.StartupWindowMs(5, out string? startupProblem);
+        if (windowMs == null)
+        {
+            error.WriteLine($"hoopshot: startup_window_ms could not be measured: {startupProblem}");
+            return ExitCodes.Failure;
+        }
+        Benchmarks.Print(output, [("startup_window_ms", windowMs.Value)]);
+        Benchmarks.Print(output, Benchmarks.Render(frames, runtimeOptions));
         return ExitCodes.Ok;
     }
 

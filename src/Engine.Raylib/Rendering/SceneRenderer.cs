@@ -397,6 +397,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var planes = world.Planes;
         var idx = g.Indices;
         uint c = s.Color;
+        bool unlit = s.Renderer.Unlit;
         var e = new Vector4(eye, 1f);
         for (int t = 0; t < idx.Length; t += 3)
         {
@@ -409,7 +410,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 (b, d) = (d, b);
             }
-            batch.Triangle(Use(batch, a, positions, normals, c), Use(batch, b, positions, normals, c), Use(batch, d, positions, normals, c));
+            batch.Triangle(Use(batch, a, positions, normals, c, unlit), Use(batch, b, positions, normals, c, unlit), Use(batch, d, positions, normals, c, unlit));
         }
     }
 
@@ -432,14 +433,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Vector4(n, -Vector3.Dot(n, a));
     }
 
-    private ushort Use(VertexBatch batch, int i, Vector3[] positions, Vector3[] normals, uint color)
+    // A zero normal is the shader's unlit corner.
+    private ushort Use(VertexBatch batch, int i, Vector3[] positions, Vector3[] normals, uint color, bool unlit)
     {
         if (mark[i] == stamp)
         {
             return remap[i];
         }
         mark[i] = stamp;
-        return remap[i] = batch.Put(positions[i], normals[i], color);
+        return remap[i] = batch.Put(positions[i], unlit ? Vector3.Zero : normals[i], color);
     }
 
     private void DrawShadows(RenderWorld world)

@@ -48,6 +48,12 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     /// <summary>True between <see cref="Load"/> and <see cref="Unload"/>.</summary>
     public bool IsLoaded => Fonts.IsLoaded;
 
+    /// <summary>
+    /// When set, a frame drawn before <see cref="Load"/> leaves its text out instead of loading the fonts itself
+    /// (the window shows its first frame before the faces are rasterised).
+    /// </summary>
+    public bool TextWaitsForLoad { get; set; }
+
     /// <summary>Loads the fonts. Needs the window to be open. Logs one line when no TrueType font is found.</summary>
     public void Load(Logger? log = null)
     {
@@ -62,7 +68,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     public void Draw(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        if (!Fonts.IsLoaded)
+        if (!Fonts.IsLoaded && !TextWaitsForLoad)
         {
             Load(rt.Log);
         }
@@ -292,7 +298,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
 
     private void DrawLabel(Label label, UiRect rect, float unitScale)
     {
-        if (label.Text.Length == 0 || label.Color.A <= 0f)
+        if (label.Text.Length == 0 || label.Color.A <= 0f || !Fonts.IsLoaded)
         {
             return;
         }
@@ -328,7 +334,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     {
         string text = label.CurrentText();
         float size = label.FontSize;
-        if (text.Length == 0 || !(size >= 1f) || label.Color.A <= 0f)
+        if (text.Length == 0 || !(size >= 1f) || label.Color.A <= 0f || !Fonts.IsLoaded)
         {
             return;
         }

@@ -7,12 +7,16 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ArbiterKey, ArbiterState> arbiters = new();
-    private readonly List<ArbiterKey> pendingContacts = new();
-    private readonly List<ArbiterKey> keyBuffer = new();
-    private readonly Dictionary<ColliderPair, ContactPairState> contactPairs = new();
-    private readonly List<(Collider C1, Collider C2, JVector Normal)> touchedThisStep = new();
-    private readonly List<Arbiter> arbiterBuffer = new();
+    // Sized for a busy level up front, so contacts in play do not grow them.
+    private const int ContactCapacity = 256;
+
+    private readonly Dictionary<ArbiterKey, ArbiterState> arbiters = new(ContactCapacity);
+    private readonly List<ArbiterKey> pendingContacts = new(ContactCapacity);
+    private readonly List<ArbiterKey> keyBuffer = new(ContactCapacity);
+    private readonly Dictionary<ColliderPair, ContactPairState> contactPairs = new(ContactCapacity);
+    private readonly Stack<ContactPairState> freePairStates = new(ContactCapacity);
+    private readonly List<(Collider C1, Collider C2, JVector Normal)> touchedThisStep = new(ContactCapacity);
+    private readonly List<Arbiter> arbiterBuffer = new(ContactCapacity);
 
     private void HookContacts(PhysicsBody body)
     {
@@ -169,7 +173,10 @@ public sealed partial class PhysicsWorld
         var key = new ColliderPair(a, b);
         if (!contactPairs.TryGetValue(key, out var state))
         {
-            state = new ContactPairState();
+            // Reused from pairs of colliders that left: a throw's new pairs allocate nothing.
+            state = freePairStates.TryPop(out var free) ? free : new ContactPairState();
+            state.Touching = 0;
+            state.ReleasedStep = ContactPairState.NeverReleased;
             contactPairs[key] = state;
         }
         return state;
@@ -283,7 +290,10 @@ public sealed partial class PhysicsWorld
             }
             foreach (var pair in pairBuffer)
             {
-                contactPairs.Remove(pair);
+                if (contactPairs.Remove(pair, out var state))
+                {
+                    freePairStates.Push(state);
+                }
             }
         }
         RemovePairsOf(triggerPrev, c);

@@ -49,6 +49,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Blob shadows of other meshes may fall on this one's top.</summary>
     public bool ReceiveShadow { get; set; } = true;
 
+    /// <summary>Drawn in its own colour with no light or shade: for markers that must read the same from any side.</summary>
+    public bool Unlit { get; set; }
+
     /// <summary>The renderer's own drawing cache, kept by the window host.</summary>
     internal object? HostData { get; set; }
 
@@ -66,6 +69,7 @@ public sealed class MeshRenderer : Component
         RotationOffset = source.RotationOffset;
         CastShadow = source.CastShadow;
         ReceiveShadow = source.ReceiveShadow;
+        Unlit = source.Unlit;
     }
 
     /// <inheritdoc/>

@@ -34,6 +34,7 @@ public static class GameplayInterface
         var missions = MissionContent.LoadOrNone(runtime);
         StartInterfaceView.Build(tweens, hud, gp);
         TutorialView.Build(tweens, hud);
+        ShotFeedbackView.Build(hud);
 
         gp.VictoryPanel = VictoryPanelView.Build(tweens, root, gp);
         gp.LostPanel = LostPanelView.Build(tweens, root, gp);

@@ -13,6 +13,12 @@ public sealed class InfomationlevelControll : Behaviour
     public static readonly Color Lit = new(1f, 1f, 1f, 1f);
     public static readonly Color Dim = new(1f, 1f, 1f, 0.5f);
 
+    /// <summary>A scored hoop's marker: filled green with a white tick.</summary>
+    public static readonly Color Scored = GameLook.Green;
+
+    public const string EmptySprite = "ring";
+    public const string FilledSprite = "circle";
+
     public static InfomationlevelControll Intance = null!;
 
     public ITemplate LevelValue = null!;
@@ -72,6 +78,7 @@ public sealed class InfomationlevelControll : Behaviour
                 item.GetChild(0).SetActive(false);
             }
             SetColor(item, Dim);
+            SetSprite(item, EmptySprite);
         }
         InfomationLayout[last].SetActive(true);
         SetText(InfomationLayout[0], gp.Level.ToString());
@@ -86,7 +93,15 @@ public sealed class InfomationlevelControll : Behaviour
         int i = GamePlaycontroll.Instance.Goalattacked;
         if (i >= 0 && i < InfomationLayout.Count)
         {
-            SetColor(InfomationLayout[i], Lit);
+            var item = InfomationLayout[i];
+            SetColor(item, Scored);
+            SetSprite(item, FilledSprite);
+            if (item.ChildCount > 0)
+            {
+                var tick = item.GetChild(0);
+                tick.SetActive(true);
+                SetColor(tick, Lit);
+            }
         }
     }
 
@@ -110,6 +125,15 @@ public sealed class InfomationlevelControll : Behaviour
         if (image != null)
         {
             image.Color = color;
+        }
+    }
+
+    private static void SetSprite(SceneObject item, string sprite)
+    {
+        var image = item.GetComponent<Image>();
+        if (image != null)
+        {
+            image.Sprite = sprite;
         }
     }
 

@@ -36,7 +36,7 @@ public static class InfomationlevelView
 
     private static SceneObject Row(TweenEngine tweens, SceneObject hud, string name, string tweenId)
     {
-        var row = Rect(hud, name, Top, new Vector2(0f, -170f), new Vector2(1200f, 110f), Left);
+        var row = Rect(hud, name, Top, new Vector2(0f, -180f), new Vector2(1200f, 110f), Left);
         row.LocalPosition = new Vector3(0f, HiddenY, 0f);
         tweens.RegisterEditor(tweenId, EditorTweens.SlideY(tweens, row, HiddenY, 0f, 0.35f));
         return row;
@@ -51,7 +51,7 @@ public static class InfomationlevelView
 
     private static readonly ITemplate HoopMarker = new CodeTemplate("GoalValue", _ =>
     {
-        var marker = Icon("GoalValue", 70f, "ring", Color.White);
+        var marker = Icon("GoalValue", 70f, InfomationlevelControll.EmptySprite, Color.White);
         Image(Rect(marker, "Tick", Center, Vector2.Zero, new Vector2(44f, 44f)), "check", Green);
         return marker;
     });

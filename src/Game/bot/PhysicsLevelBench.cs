@@ -20,11 +20,13 @@ public static class PhysicsLevelBench
     private const int MaxFrames = 60 * 180;
     private const int BuildFrames = 60 * 10;
 
+    private static (int Level, int Bodies)? heaviest;
+
     /// <summary>physics_level_ms and physics_level_floor_ms (medians), with the level they were measured on.</summary>
     public static IEnumerable<(string Name, double Value)> Figures()
     {
         string content = Path.Combine(AppContext.BaseDirectory, "content");
-        int level = Heaviest(content, out int bodies);
+        int level = HeaviestLevel(out int bodies);
         var ours = new List<double>();
         var floor = new List<double>();
         Play(content, level, ours, floor);
@@ -38,13 +40,42 @@ public static class PhysicsLevelBench
     {
         var host = new HeadlessHost(new RuntimeOptions { ContentDir = content, Seed = 12345 });
         var runtime = host.Runtime;
-        GameInstaller.Install(runtime, new GameSetup());
         var input = BotRunner.InstallInput(host, new Vector2(540f, 960f));
+        InstallAt(runtime, level);
+        return (host, input);
+    }
+
+    /// <summary>
+    /// Puts the game into <paramref name="runtime"/> (not yet started) with <paramref name="level"/> stored as the
+    /// level to play, for a bench that runs one more game in this process.
+    /// </summary>
+    public static void InstallAt(Runtime runtime, int level)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        GameInstaller.Install(runtime, new GameSetup());
         // The services are kept for a whole run; those of the bench's earlier game are not this one's.
         Game.services.BridgeController.instance = null!;
         Game.services.ServiceController.instance = null!;
         runtime.Prefs.Set(PlayerPrefsKeys.Level, level);
-        return (host, input);
+    }
+
+    /// <summary>True once <paramref name="runtime"/>'s game holds a built level and its loading panel is down.</summary>
+    public static bool LevelShown(Runtime runtime)
+    {
+        var gp = Controller(runtime);
+        return gp?.CurrentLevel != null && !gp.LoadPanel.ActiveSelf;
+    }
+
+    /// <summary>The shipped level whose build holds the most physics bodies (found once per process).</summary>
+    public static int HeaviestLevel(out int bodies)
+    {
+        if (heaviest == null)
+        {
+            int level = Heaviest(Path.Combine(AppContext.BaseDirectory, "content"), out int count);
+            heaviest = (level, count);
+        }
+        bodies = heaviest.Value.Bodies;
+        return heaviest.Value.Level;
     }
 
     // The shipped level whose build holds the most physics bodies.

@@ -8,9 +8,10 @@ using Game.gameplay;
 namespace Game.bot;
 
 /// <summary>
-/// Watches a bot run frame by frame for the play figures of --bench: the time of each level build, the bytes a frame
-/// of steady play allocates, and how far the ball's flight strays from the preview dots of the first throw of each
-/// level before the ball first touches anything.
+/// Watches a bot run frame by frame for the play figures of --bench: the time of every frame once the gameplay scene
+/// is up (builds included), the time of each level build (its frame and the next, where its bodies join and take
+/// their first step), the bytes a frame of steady play allocates, and how far the ball's flight strays from the
+/// preview dots of the first throw of each level before the ball first touches anything.
 /// </summary>
 public sealed class PlayProbe
 {
@@ -19,6 +20,8 @@ public sealed class PlayProbe
 
     private readonly HeadlessHost host;
     private readonly List<double> buildMs = new();
+    private readonly List<double> playMs = new();
+    private bool buildPending;
     private readonly List<(Vector3 Dot, float Time)> dots = new();
     private readonly List<(float Time, Vector3 Position)> flight = new();
     private SceneObject? builtLevel;
@@ -30,7 +33,14 @@ public sealed class PlayProbe
     private FlightContact? contact;
     private float flightTime = -1f;
 
-    public PlayProbe(HeadlessHost host) => this.host = host;
+    public PlayProbe(HeadlessHost host)
+    {
+        this.host = host;
+        host.Runtime.Phases = Phases;
+    }
+
+    /// <summary>The frame's phases: bytes and time of steady frames, and the split of the slowest frame.</summary>
+    public FramePhases Phases { get; } = new();
 
     /// <summary>Largest preview-dot error seen so far, in centimetres.</summary>
     public double ArcErrorCm { get; private set; }
@@ -38,11 +48,26 @@ public sealed class PlayProbe
     /// <summary>Throws whose flight was compared with their dots.</summary>
     public int ThrowsMeasured { get; private set; }
 
-    /// <summary>Median time of a level build, in milliseconds.</summary>
+    /// <summary>Frame times in milliseconds from the first frame of the gameplay scene on (start-up excluded).</summary>
+    public IReadOnlyList<double> PlayFrameMs => playMs;
+
+    /// <summary>Slowest frame after start-up, in milliseconds.</summary>
+    public double WorstFrameMs => playMs.Count == 0 ? 0d : playMs.Max();
+
+    /// <summary>The 99th percentile of the frames after start-up, in milliseconds.</summary>
+    public double P99FrameMs => FrameStats.Percentile(playMs, 0.99);
+
+    /// <summary>Median frame after start-up, in milliseconds.</summary>
+    public double MedianFrameMs => FrameStats.Median(playMs);
+
+    /// <summary>Median time of a level build (its frame and the next), in milliseconds.</summary>
     public double LevelBuildMs => FrameStats.Median(buildMs);
 
     /// <summary>Slowest level build, in milliseconds.</summary>
     public double LevelBuildMaxMs => buildMs.Count == 0 ? 0d : buildMs.Max();
+
+    /// <summary>Frames of steady play counted.</summary>
+    public long SteadyFrames => steadyFrames;
 
     /// <summary>Mean bytes allocated by a frame of steady play (aiming and flight, no build, no panel).</summary>
     public double SteadyAllocBytesPerFrame => steadyFrames == 0 ? 0d : steadyBytes / (double)steadyFrames;
@@ -52,11 +77,24 @@ public sealed class PlayProbe
     {
         var gp = GamePlaycontroll.Instance;
         bool steady = gp != null && IsSteady(gp);
+        // Start-up ends once the gameplay scene is up: the boot scene's loading screen covers what comes before.
+        bool playing = gp != null && !gp.Object.Destroyed && gp.RuntimeOrNull == host.Runtime;
+        Phases.Counting = steady;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Frame();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (playing)
+        {
+            playMs.Add(ms);
+        }
+        if (buildPending)
+        {
+            // The frame after a build: its bodies join the world and take their first step.
+            buildMs[^1] += ms;
+            buildPending = false;
+        }
         gp = GamePlaycontroll.Instance;
         if (gp == null || gp.Object.Destroyed)
         {
@@ -67,6 +105,7 @@ public sealed class PlayProbe
             builtLevel = gp.CurrentLevel;
             builtAt = host.Runtime.Clock.FrameCount;
             buildMs.Add(ms);
+            buildPending = true;
         }
         else if (steady && IsSteady(gp))
         {

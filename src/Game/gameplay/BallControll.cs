@@ -146,6 +146,7 @@ public sealed class BallControll : Behaviour
             Object.GetComponentInChildren<ParticleEffect>()?.Stop();
         }
         EndAiming(gp);
+        ShotFeedback.Intance?.Touched(other);
         if (VachamVFXOjb != null)
         {
             VachamVFXOjb.Position = Object.Position;
@@ -247,6 +248,7 @@ public sealed class BallControll : Behaviour
             {
                 Runtime.Prefs.Set(PlayerPrefsKeys.goalattack, Runtime.Prefs.Get(PlayerPrefsKeys.goalattack) + 1);
                 gp.goal = true;
+                ShotFeedback.Intance?.Scored(other);
                 gp.GoalAttack();
                 VachamVFX?.Play();
                 var win = objectPooler.FreePool(wineffect);

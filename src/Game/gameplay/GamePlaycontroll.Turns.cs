@@ -118,6 +118,7 @@ public sealed partial class GamePlaycontroll
         CheckRate();
         AudioController.Intance.Victory.Play();
         Runtime.Prefs.Set(PlayerPrefsKeys.levelattack, Runtime.Prefs.Get(PlayerPrefsKeys.levelattack) + 1);
+        ShotFeedback.Intance?.LevelWon();
         // The last defender can fall after the last ball was already judged lost: the win stands, so the lost
         // panel (and its countdown to a restart) goes away instead of sitting over the victory panel.
         if (LostPanel.ActiveSelf)

@@ -46,6 +46,8 @@ public sealed class PlayerControll : Behaviour
     public Vector3 endPoint;
     public List<SceneObject> DotsList = new();
     public ITemplate Dot = null!;
+    public ITemplate? Ring;
+    public SceneObject? AimRing;
     public bool clicked;
     public bool Swiped;
     public SceneObject targetball = null!;
@@ -92,6 +94,11 @@ public sealed class PlayerControll : Behaviour
             var dot = Runtime.Instantiate(Dot, Object);
             DotsList.Add(dot);
             dot.SetActive(false);
+        }
+        if (Ring != null)
+        {
+            AimRing = Runtime.Instantiate(Ring, Object);
+            AimRing.SetActive(false);
         }
         maxh = 7f;
         minh = 4f;
@@ -185,6 +192,7 @@ public sealed class PlayerControll : Behaviour
         {
             dot.SetActive(false);
         }
+        AimRing?.SetActive(false);
         gp.lockGamePlay = true;
         gp.checkWinLostlocked = false;
         clicked = false;
@@ -232,6 +240,7 @@ public sealed class PlayerControll : Behaviour
         }
         AudioController.Intance.NemBong.Play();
         CameraController.instance.MovetoTarget(xLength);
+        ShotFeedback.Intance?.Thrown();
         Launch();
     }
 
@@ -269,6 +278,30 @@ public sealed class PlayerControll : Behaviour
             {
                 DotsList[i - 1].Position = drawPoint;
             }
+        }
+        StylePath(s, g);
+    }
+
+    // Dots sized and faded for the eye, and the ring where the ball comes down through the rim's height.
+    private void StylePath(Vector3 start, float g)
+    {
+        var eye = Camera.Main(Runtime)?.Object.Position ?? start;
+        for (int i = 0; i < DotsList.Count; i++)
+        {
+            AimDotModel.Style(DotsList[i], DotsList.Count > 1 ? i / (float)(DotsList.Count - 1) : 0f, eye);
+        }
+        if (AimRing == null)
+        {
+            return;
+        }
+        var gp = GamePlaycontroll.Instance;
+        float rimY = gp.Goalattacked >= 0 && gp.Goalattacked < gp.GoalList.Count ? gp.GoalList[gp.Goalattacked].Position.Y : hightGoal;
+        float? crossing = AimDotModel.DescendingCrossing(start, Data.initialVelocity, g, rimY);
+        AimRing.SetActive(crossing.HasValue);
+        if (crossing is float t)
+        {
+            AimRing.Position = start + Data.initialVelocity * t + new Vector3(0f, g, 0f) * t * t / 2f;
+            AimRing.Rotation = Quaternion.Identity;
         }
     }
 

@@ -28,6 +28,7 @@ public static class PlayerRigView
         player.PlayerAnim = thrower.Animator;
         player.targetball = target;
         player.Dot = AimDotModel.Dot;
+        player.Ring = AimDotModel.Ring;
         player.lineSegment = dots;
         player.hightGoal = targetHeight;
         player.Targetz = targetZ;

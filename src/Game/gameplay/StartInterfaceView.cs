@@ -53,6 +53,8 @@ public static class StartInterfaceView
     {
         var bar = Rect(hud, name, Bottom, new Vector2(0f, 140f), new Vector2(1000f, 300f), Bottom);
         bar.LocalPosition = new Vector3(0f, HiddenY, 0f);
+        // The buttons' bottom edge sits 5 units under the bar's.
+        bar.AddComponent<BannerClearance>().RestY = 140f;
         Text(bar, "Hint", hint, Top, new Vector2(0f, -30f), new Vector2(1000f, 70f), 44f, Ink, bold: true);
         tweens.RegisterEditor(tweenId, EditorTweens.SlideY(tweens, bar, HiddenY, 0f, 0.45f));
         return bar;

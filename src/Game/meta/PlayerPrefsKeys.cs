@@ -42,6 +42,23 @@ public static class PlayerPrefsKeys
     /// <summary>Coins earned from won levels.</summary>
     public static readonly PrefKey<float> coinattack = new("coinattack", 0f);
 
+    // ---- shot statistics (the stats page) ---------------------------------------------------
+
+    /// <summary>Throws at a hoop.</summary>
+    public static readonly PrefKey<int> stats_shots = new("stats_shots", 0);
+
+    /// <summary>Throws that scored.</summary>
+    public static readonly PrefKey<int> stats_goals = new("stats_goals", 0);
+
+    /// <summary>Goals that touched neither rim nor board.</summary>
+    public static readonly PrefKey<int> stats_swishes = new("stats_swishes", 0);
+
+    /// <summary>Longest run of swishes in a row.</summary>
+    public static readonly PrefKey<int> stats_best_streak = new("stats_best_streak", 0);
+
+    /// <summary>Levels won, either mode.</summary>
+    public static readonly PrefKey<int> stats_levels_won = new("stats_levels_won", 0);
+
     // ---- missions --------------------------------------------------------------------------
 
     /// <summary>Mission rewards collected.</summary>
@@ -164,7 +181,18 @@ public static class PlayerPrefsKeys
     }
 
     /// <summary>The record key of the mission named <paramref name="namemission"/>: its name itself.</summary>
-    public static PrefKey<string> MissionKey(string namemission) => new(namemission, "");
+    public static PrefKey<string> MissionKey(string namemission)
+    {
+        // Kept once made: the missions badge reads these every half second of play.
+        if (!MissionKeys.TryGetValue(namemission, out var key))
+        {
+            key = new PrefKey<string>(namemission, "");
+            MissionKeys[namemission] = key;
+        }
+        return key;
+    }
+
+    private static readonly Dictionary<string, PrefKey<string>> MissionKeys = new(StringComparer.Ordinal);
 
     /// <summary>True when the mission's reward was collected (its record is exactly "corected").</summary>
     public static bool IsMissionCorected(this IPrefs prefs, string namemission) => prefs.Get(MissionKey(namemission)) == corected;

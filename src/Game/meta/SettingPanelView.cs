@@ -38,6 +38,8 @@ public static class SettingPanelView
         SceneLoadersView.BuildReloadButton(box, new Vector2(185f, -210f), new Vector2(340f, 110f));
         Game.services.SettingsServicesView.Build(box, bannerY: 460f, buttonsY: -350f);
         CloseButton(box, () => settings.Setting(false));
+        var stats = StatsPanelView.Build(tweens, root);
+        UiKit.Button(box, "StatsButton", "STATS", Top, new Vector2(-310f, -100f), new Vector2(150f, 80f), Accent, stats.Open, 34f);
         settings.SettingPanel = panel;
         tweens.RegisterEditor(TweenIds.SettingPanel, EditorTweens.Pop(tweens, box, 0.35f));
         tweens.RegisterEditor(TweenIds.Setting, EditorTweens.Pop(tweens, box, 0.35f));

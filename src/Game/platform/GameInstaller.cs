@@ -18,6 +18,22 @@ public static class GameInstaller
     public static Task WarmUpSounds() => Task.Run(GameSounds.Synthesize);
 
     /// <summary>
+    /// Has the physics compiled in the background while the loading screen shows, so the first level's first steps
+    /// do not stall a frame. Nothing waits for it: a step that comes first compiles what it needs itself.
+    /// </summary>
+    public static Task WarmUpPhysics(Engine.Logger log) => Task.Run(() =>
+    {
+        try
+        {
+            Engine.Physics.PhysicsWarmUp.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Warning($"The physics warm-up stopped on an error (play is not affected): {e.Message}");
+        }
+    });
+
+    /// <summary>
     /// Sets the device and the developer options of <paramref name="setup"/> and registers the sounds. Returns the
     /// device, for the host to follow its frame rate.
     /// </summary>

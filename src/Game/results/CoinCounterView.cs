@@ -14,7 +14,7 @@ public static class CoinCounterView
 {
     public static void Build(TweenEngine tweens, SceneObject hud)
     {
-        var panel = Rect(hud, "CoinCounter", TopRight, new Vector2(-30f, -60f), new Vector2(300f, 90f), TopRight);
+        var panel = Rect(hud, "CoinCounter", TopRight, new Vector2(-30f, -30f), new Vector2(300f, 90f), TopRight);
         Image(panel, "pill", CounterPill);
         // Centred in the pill's round end, clear of the digits.
         var icon = Rect(panel, "Icon", Left, new Vector2(48f, 0f), new Vector2(76f, 76f), Center);

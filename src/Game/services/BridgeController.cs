@@ -135,7 +135,10 @@ public sealed class BridgeController : Behaviour
 
     public void HideNative() => Runtime.Log.Info("NATIVE -----x- hide");
 
-    public void LoadNative(int id) => Runtime.Log.Info("NATIVE -----x- load" + id);
+    // Every aim starts with a load of 0: its line is made once.
+    public void LoadNative(int id) => Runtime.Log.Info(id == 0 ? LoadNativeZero : "NATIVE -----x- load" + id);
+
+    private const string LoadNativeZero = "NATIVE -----x- load0";
 
     public void ShowBeginPack()
     {

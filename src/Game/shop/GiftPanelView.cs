@@ -56,7 +56,7 @@ public static class GiftPanelView
     {
         int col = i % 3;
         int row = i / 3;
-        var chest = Rect(box, "Chest" + i, Center, new Vector2((col - 1) * 280f, 270f - row * 260f), new Vector2(240f, 240f));
+        var chest = Rect(box, "Chest" + i, Center, new Vector2((col - 1) * 280f, 290f - row * 250f), new Vector2(240f, 240f));
         var button = chest.AddComponent<Button>();
         Image(chest, "square", new Color(1f, 1f, 1f, 0.01f));
         var item = chest.AddComponent<GiftItemControll>();

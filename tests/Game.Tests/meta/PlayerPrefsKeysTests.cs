@@ -26,6 +26,11 @@ public sealed class PlayerPrefsKeysTests
         Int("humanattack", 0, PlayerPrefsKeys.humanattack),
         Int("levelattack", 0, PlayerPrefsKeys.levelattack),
         Float("coinattack", 0f, PlayerPrefsKeys.coinattack),
+        Int("stats_shots", 0, PlayerPrefsKeys.stats_shots),
+        Int("stats_goals", 0, PlayerPrefsKeys.stats_goals),
+        Int("stats_swishes", 0, PlayerPrefsKeys.stats_swishes),
+        Int("stats_best_streak", 0, PlayerPrefsKeys.stats_best_streak),
+        Int("stats_levels_won", 0, PlayerPrefsKeys.stats_levels_won),
         Int("Mission", 0, PlayerPrefsKeys.Mission),
         Str("Win 5 levels", PlayerPrefsKeys.MissionKey("Win 5 levels")),
         Str("Item", PlayerPrefsKeys.ItemKey("")),
@@ -154,6 +159,25 @@ public sealed class PlayerPrefsKeysTests
         prefs.SetString("Score 10 goals", stored);
 
         Assert.Equal(collected, prefs.IsMissionCorected("Score 10 goals"));
+    }
+
+    [Fact]
+    public void IsMissionCorected_ReadAgain_AllocatesNothing()
+    {
+        // The missions badge asks every half second of play.
+        var prefs = new MemoryPrefs();
+        prefs.SetString("Score 10 goals", "corected");
+        prefs.IsMissionCorected("Score 10 goals");
+        prefs.IsMissionCorected("Win 5 levels");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            prefs.IsMissionCorected("Score 10 goals");
+            prefs.IsMissionCorected("Win 5 levels");
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]

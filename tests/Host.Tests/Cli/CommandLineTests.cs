@@ -152,7 +152,10 @@ public sealed class CommandLineTests
         Assert.All(lines, l => Assert.Matches(new Regex(@"^[a-z0-9_]+: -?[0-9]+(\.[0-9]+)?$"), l));
         var names = lines.Select(l => l[..l.IndexOf(':')]).ToList();
         Assert.Equal(names.Distinct().Count(), names.Count);
-        Assert.Contains("sim_ms_per_frame", names);
+        Assert.Contains("worst_frame_ms", names);
+        Assert.Contains("p99_frame_ms", names);
+        Assert.Contains("startup_headless_ms", names);
+        Assert.DoesNotContain("startup_to_first_frame_ms", names);
         Assert.Contains("alloc_bytes_per_frame", names);
         Assert.Contains("peak_memory_bytes", names);
         Assert.DoesNotContain("render_frame_ms", names);

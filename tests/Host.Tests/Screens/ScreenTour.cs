@@ -276,12 +276,19 @@ internal sealed class ScreenTour : IDisposable
             return;
         }
         var dots = new List<Vector2>();
-        foreach (var dot in player.DotsList)
+        var solid = new List<Vector2>();
+        for (int i = 0; i < player.DotsList.Count; i++)
         {
-            var at = Project(dot.Position, out bool seen);
+            var at = Project(player.DotsList[i].Position, out bool seen);
             if (seen && at.X > 4f && at.Y > 4f && at.X < Host.Width - 4f && at.Y < Host.Height - 4f)
             {
                 dots.Add(at);
+                // The far half of the arc fades out by design; where the arc turns over, a nearer dot's dark rim may
+                // cover a farther one, so only dots clear of every one before them are looked at.
+                if (i / (float)(player.DotsList.Count - 1) <= AimDotModel.FadeFrom && dots.Take(dots.Count - 1).All(d => Vector2.Distance(d, at) > 10f))
+                {
+                    solid.Add(at);
+                }
             }
         }
         Take(Aim, p =>
@@ -290,8 +297,9 @@ internal sealed class ScreenTour : IDisposable
             {
                 return $"only {dots.Count} of {player.DotsList.Count} aim dots are on screen";
             }
-            int white = dots.Count(d => p.AnyNear(d, 1, c => c.White));
-            return white >= dots.Count * 3 / 4 ? null : $"only {white} of {dots.Count} aim dots are drawn white where they are";
+            int white = solid.Count(d => p.AnyNear(d, 1, c => c.White));
+            return white >= solid.Count * 3 / 4 ? null : $"only {white} of the {solid.Count} unfaded aim dots are drawn white where they are: "
+                + string.Join(", ", solid.Select(d => $"{d} {p.At(d)}"));
         });
     }
 

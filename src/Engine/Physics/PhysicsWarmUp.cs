@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Steps a small world of its own once so the JIT has compiled the physics before play needs it: every kind of
+/// fixed collider with every kind of falling body dropped on it once, a trigger passed through, a kinematic collider
+/// moved and then left still, contacts and triggers reported to a behaviour. Without it the first step of a level
+/// compiles Jitter2's narrow phase and solver on the spot (tens of milliseconds). Safe on a background thread: it
+/// touches no other runtime.
+/// </summary>
+public static class PhysicsWarmUp
+{
+    private const int Frames = 150;
+
+    /// <summary>Builds the world, runs it for a few seconds of game time and throws it away.</summary>
+    public static void Run()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Log = new Logger() });
+        try
+        {
+            var scene = runtime.NewScene("physics-warm-up", 1);
+            var fixedKinds = new Func<SceneObject, Collider>[]
+            {
+                o => Box(o, new Vector3(1.2f, 0.2f, 1.2f)),
+                o => Sphere(o, 0.5f),
+                o => o.AddComponent<CapsuleCollider>(),
+                o => o.AddComponent<CylinderCollider>(),
+                o => o.AddComponent<RingCollider>(),
+                o => Mesh(o, MeshKind.Plane, new Vector3(1.5f, 1f, 1.5f)),
+                o => Mesh(o, MeshKind.Torus, new Vector3(1.2f, 0.15f, 1.2f)),
+                o => Mesh(o, MeshKind.Cone, Vector3.One),
+            };
+            var fallingKinds = new Func<SceneObject, Collider>[]
+            {
+                o => Sphere(o, 0.12f),
+                o => Box(o, new Vector3(0.3f)),
+                o => o.AddComponent<CapsuleCollider>(),
+                o => o.AddComponent<CylinderCollider>(),
+                o => Mesh(o, MeshKind.Cone, new Vector3(0.4f)),
+            };
+            for (int f = 0; f < fixedKinds.Length; f++)
+            {
+                for (int d = 0; d < fallingKinds.Length; d++)
+                {
+                    var at = new Vector3(f * 4f, 0f, d * 4f);
+                    var ground = new SceneObject("Fixed") { LocalPosition = at };
+                    fixedKinds[f](ground);
+                    scene.Add(ground);
+                    var body = new SceneObject("Falling") { LocalPosition = at + new Vector3(0.05f, 1.5f, 0.02f) };
+                    fallingKinds[d](body);
+                    body.AddComponent<RigidBody>();
+                    body.AddComponent<ContactCounter>();
+                    scene.Add(body);
+                }
+            }
+            var gate = new SceneObject("Gate") { LocalPosition = new Vector3(-4f, 1f, 0f) };
+            var trigger = gate.AddComponent<CylinderCollider>();
+            trigger.IsTrigger = true;
+            scene.Add(gate);
+            var ball = new SceneObject("Ball") { LocalPosition = new Vector3(-4f, 3f, 0f) };
+            Sphere(ball, 0.12f);
+            ball.AddComponent<RigidBody>();
+            ball.AddComponent<ContactCounter>();
+            scene.Add(ball);
+            var mover = new SceneObject("Mover") { LocalPosition = new Vector3(-8f, 0f, 0f) };
+            Box(mover, new Vector3(2f, 0.2f, 2f));
+            scene.Add(mover);
+            var rider = new SceneObject("Rider") { LocalPosition = new Vector3(-8f, 0.6f, 0f) };
+            Sphere(rider, 0.12f);
+            rider.AddComponent<RigidBody>();
+            scene.Add(rider);
+            for (int i = 0; i < Frames; i++)
+            {
+                // Tilted for a while, then still: the collider goes kinematic and back to static.
+                if (i < Frames / 3)
+                {
+                    mover.EulerAngles = new Vector3(0f, 0f, i * 0.2f);
+                }
+                runtime.Frame(1f / 60f);
+            }
+            runtime.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _);
+        }
+        finally
+        {
+            runtime.Physics.Dispose();
+        }
+    }
+
+    private static Collider Box(SceneObject o, Vector3 size)
+    {
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = size;
+        return c;
+    }
+
+    private static Collider Sphere(SceneObject o, float radius)
+    {
+        var c = o.AddComponent<SphereCollider>();
+        c.Radius = radius;
+        return c;
+    }
+
+    private static Collider Mesh(SceneObject o, MeshKind kind, Vector3 size)
+    {
+        var c = o.AddComponent<MeshCollider>();
+        c.Mesh = kind;
+        c.Size = size;
+        return c;
+    }
+
+    // Has the contact and trigger callbacks of the frame compiled too.
+    private sealed class ContactCounter : Behaviour
+    {
+        public int Count;
+
+        protected internal override void OnCollision(Collision collision) => Count++;
+
+        protected internal override void OnTrigger(SceneObject other) => Count++;
+
+        protected internal override void OnTriggerExit(SceneObject other) => Count++;
+    }
+}
