@@ -1,6 +1,7 @@
 using Game.platform;
 using System.Diagnostics;
 using System.Numerics;
+using Engine;
 using Engine.Hosting;
 using Engine.Scene;
 using Game.gameplay;
