@@ -87,6 +87,9 @@ public static class SceneSettings
 
     public static Color Sky => Data.Camera.Sky;
 
+    /// <summary>The sky at the top of the picture (null: a plain sky).</summary>
+    public static Color? SkyTop => Data.SkyTop;
+
     // ---- pools --------------------------------------------------------------------------------------
 
     /// <summary>The rules need exactly one ball, one impact effect and one goal effect (checked when loaded).</summary>

@@ -176,6 +176,39 @@ public sealed class SceneRendererTests : IDisposable
         }
     }
 
+    // Level camera: the horizon runs across the middle (y 480); the floor's far edge comes into view at y 528.
+    [WindowFact]
+    public void Draw_SkyWithATopColour_FadesDownToTheHorizon_AndIsPlainBelowIt()
+    {
+        var top = new Color(0.1f, 0.2f, 0.6f);
+        var runtime = BuildScene();
+        runtime.ActiveScene.Find("Camera")!.GetComponent<Engine.Rendering.Camera>()!.BackgroundTop = top;
+        using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        var path = Path.Combine(dir, "sky.png");
+        host.DrawFrame(path);
+
+        var image = RL.LoadImage(path);
+        try
+        {
+            static void Near((int R, int G, int B) c, Color want, string where)
+            {
+                var (r, g, b) = ((int)(want.R * 255f), (int)(want.G * 255f), (int)(want.B * 255f));
+                Assert.True(Math.Abs(c.R - r) <= 8 && Math.Abs(c.G - g) <= 8 && Math.Abs(c.B - b) <= 8, $"{where}: {c} is not near {want}");
+            }
+            Near(Pixel(image, 10, 1), top, "top of the sky");
+            Near(Pixel(image, 10, 477), Sky, "just above the horizon");
+            Near(Pixel(image, 530, 505), Sky, "between the horizon and the floor's far edge");
+            var middle = Pixel(image, 10, 240);
+            Assert.True(middle.B > 160 && middle.B < 235 && middle.G > 60 && middle.G < 190, $"half way up {middle} is not between the two colours");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     private static bool IsGreen((int R, int G, int B) c) => c.G > c.R + 60 && c.G > c.B + 60;
 
     // The renderer keeps each mesh in world space between frames: a part that moves, or whose parent moves, must be
