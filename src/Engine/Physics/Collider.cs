@@ -37,14 +37,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref isTrigger, value);
     }
 
     /// <summary>Bounciness and friction; null uses no bounce and <see cref="PhysicsMaterial.DefaultFriction"/>.</summary>
@@ -54,14 +47,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>The body this collider is a shape of (null for a static collider or while not registered).</summary>
@@ -69,6 +55,16 @@ public abstract class Collider : Component
 
     /// <summary>Adds the collider's primitive shapes to <paramref name="builder"/>.</summary>
     internal abstract void Build(ShapeBuilder builder);
+
+    /// <summary>Sets a shape parameter; a change rebuilds the shapes before the next physics step.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>Call when a shape parameter changed; the shapes are rebuilt before the next physics step.</summary>
     protected void Invalidate()

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
-using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
-using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 

@@ -3,7 +3,6 @@ using Engine.Scene;
 using Game.actors;
 using Game.gameplay;
 using Game.meta;
-using Game.shop;
 
 namespace Game.Scenes;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Content;
-using Game.gameplay;
 using Game.shop;
 
 namespace Game.Scenes;

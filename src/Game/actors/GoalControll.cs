@@ -1,4 +1,3 @@
-using Game.platform;
 using System.Collections;
 using System.Numerics;
 using Engine.Scene;

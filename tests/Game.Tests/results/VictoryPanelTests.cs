@@ -1,4 +1,3 @@
-using Engine.Services;
 using Engine.Prefs;
 using Engine.Services.Ads;
 using Game.meta;

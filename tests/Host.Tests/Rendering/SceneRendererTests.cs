@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
-using Engine.Scene;
 using Engine.UI;
+using TestKit;
 using RL = Raylib_cs.Raylib;
 
 namespace Host.Tests.Rendering;
@@ -31,7 +31,7 @@ public sealed class SceneRendererTests : IDisposable
     /// </summary>
     private static Runtime BuildScene()
     {
-        var runtime = new Runtime();
+        var runtime = HeadlessBed.NewRuntime();
         var scene = runtime.NewScene("render", 1);
         var cam = scene.Create("Camera");
         cam.Position = new Vector3(0f, 0f, -6f);
@@ -287,7 +287,7 @@ public sealed class SceneRendererTests : IDisposable
             foreach (var bad in new[] { "", ":4242" })
             {
                 DisplayCheck.SetNativeEnvironment("DISPLAY", bad);
-                using var host = new WindowHost(new Runtime(), new WindowOptions { Hidden = true });
+                using var host = new WindowHost(HeadlessBed.NewRuntime(), new WindowOptions { Hidden = true });
                 var e = Assert.Throws<DisplayUnavailableException>(host.Open);
                 Assert.Contains("xvfb-run", e.Message);
                 Assert.Contains("--headless", e.Message);
