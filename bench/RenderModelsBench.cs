@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Rendering;
-using Engine.Scene;
 
 namespace Bench;
 

@@ -1,4 +1,3 @@
-using Game.platform;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
@@ -6,9 +5,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Prefs;
-using Engine.Services;
 using Engine.Services.Clock;
-using Engine.Services.Device;
 using Game.gameplay;
 using Game.meta;
 using Game.Scenes;

@@ -167,7 +167,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>
-    /// A court-like scene: a floor and 59 meshes of every kind, a third of them casting shadows; over it 15 rounded
+    /// A court-like scene under a sky fading to the top: a floor and 59 meshes of every kind, a third of them casting shadows; over it 15 rounded
     /// panels with a label each.
     /// </summary>
     private static Runtime BuildScene()
@@ -177,7 +177,8 @@ public static class RenderBenchmark
         var cam = scene.Create("Camera");
         cam.Position = new Vector3(0f, 6f, -14f);
         cam.EulerAngles = new Vector3(18f, 0f, 0f);
-        cam.AddComponent<Camera>();
+        // The game's sky fades towards the top: the band above the horizon is filled every frame.
+        cam.AddComponent<Camera>().BackgroundTop = new Color(0.25f, 0.5f, 0.9f);
 
         var floor = scene.Create("Floor");
         var floorMesh = floor.AddComponent<MeshRenderer>();

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Prefs;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
-using Engine.Services;
 using Engine.Services.Clock;
 using Engine.Services.Device;
 using Game.bot;

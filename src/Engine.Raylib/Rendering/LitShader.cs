@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// Our lit material: one directional light plus a sky/ground ambient; corners with a zero normal are unlit. The
+/// Our lit material: one directional light plus a sky/ground ambient and a rim of sky light on edges; corners with a zero normal are unlit. The
 /// disc variant also fades each pixel's alpha with its distance from the centre of a disc coordinate (texcoord,
 /// (0, 0) for meshes), so a blob shadow or a particle is a single quad instead of a fan of triangles.
 /// </summary>
@@ -24,6 +24,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform vec3 eyePos;
         out vec4 fragColor;
         void main()
         {
@@ -35,6 +36,11 @@ internal sealed unsafe class LitShader : IDisposable
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 c *= ambient + lightColor * diffuse;
+                // A soft rim of sky light on the edges turned from the eye sets figures off the ground; faces
+                // turned up (the ground) get none.
+                float facing = max(dot(n, normalize(eyePos - vertexPosition)), 0.0);
+                float rim = 1.0 - facing;
+                c += vec3(0.55, 0.62, 0.7) * (rim * rim * rim * 0.45 * clamp(1.0 - n.y, 0.0, 1.0));
             }
             fragColor = vec4(c, vertexColor.a);
         #ifdef DISC
@@ -54,7 +60,9 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
         #ifdef DISC
-            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(1.0 - length(fragDisc), 0.0, 1.0)) * colDiffuse;
+            // Eased to the edge: a soft shadow or puff with no visible rim.
+            float fade = clamp(1.0 - length(fragDisc), 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * fade * fade * (3.0 - 2.0 * fade)) * colDiffuse;
         #else
             finalColor = fragColor * colDiffuse;
         #endif
@@ -65,6 +73,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int lightColorLoc;
     private readonly int skyLoc;
     private readonly int groundLoc;
+    private readonly int eyeLoc;
     private bool disposed;
 
     /// <summary>Compiles the shader; <paramref name="discs"/> picks the variant with the disc fade.</summary>
@@ -80,6 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
         lightColorLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "lightColor");
         skyLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "skyAmbient");
         groundLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "groundAmbient");
+        eyeLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "eyePos");
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -89,9 +99,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Material Material;
 
-    /// <summary>Sets the light of this frame.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground)
+    /// <summary>Sets the light of this frame, and the eye the rim light is seen from.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 eye)
     {
+        Raylib_cs.Raylib.SetShaderValue(Shader, eyeLoc, eye, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, lightDirLoc, direction, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);

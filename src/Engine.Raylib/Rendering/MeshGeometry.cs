@@ -71,18 +71,23 @@ internal sealed class MeshGeometry
         var b = new Builder();
         for (int i = 0; i < rings; i++)
         {
-            float t0 = MathF.PI * i / rings, t1 = MathF.PI * (i + 1) / rings;
-            for (int j = 0; j < segments; j++)
-            {
-                float p0 = MathF.Tau * j / segments, p1 = MathF.Tau * (j + 1) / segments;
-                var a = SpherePoint(t0, p0);
-                var c = SpherePoint(t1, p0);
-                var d = SpherePoint(t1, p1);
-                var e = SpherePoint(t0, p1);
-                b.Quad(a * 0.5f, c * 0.5f, d * 0.5f, e * 0.5f, a, c, d, e);
-            }
+            SphereBand(b, MathF.PI * i / rings, MathF.PI * (i + 1) / rings, segments, Vector3.Zero, Vector3.Zero);
         }
         return b.Build();
+    }
+
+    /// <summary>One band of a sphere of diameter 1 between polar angles <paramref name="t0"/> and <paramref name="t1"/>, its edges moved by <paramref name="s0"/> and <paramref name="s1"/>.</summary>
+    private static void SphereBand(Builder b, float t0, float t1, int segments, Vector3 s0, Vector3 s1)
+    {
+        for (int j = 0; j < segments; j++)
+        {
+            float p0 = MathF.Tau * j / segments, p1 = MathF.Tau * (j + 1) / segments;
+            var a = SpherePoint(t0, p0);
+            var c = SpherePoint(t1, p0);
+            var d = SpherePoint(t1, p1);
+            var e = SpherePoint(t0, p1);
+            b.Quad(a * 0.5f + s0, c * 0.5f + s1, d * 0.5f + s1, e * 0.5f + s0, a, c, d, e);
+        }
     }
 
     /// <summary>Cylinder of diameter 1 and height 1, centred (y from -0.5 to 0.5).</summary>
@@ -135,15 +140,7 @@ internal sealed class MeshGeometry
             float t0 = MathF.PI * i / (capRings * 2), t1 = MathF.PI * (i + 1) / (capRings * 2);
             var s0 = i < capRings ? shift : -shift;
             var s1 = i + 1 <= capRings ? shift : -shift;
-            for (int j = 0; j < segments; j++)
-            {
-                float p0 = MathF.Tau * j / segments, p1 = MathF.Tau * (j + 1) / segments;
-                var a = SpherePoint(t0, p0);
-                var c = SpherePoint(t1, p0);
-                var d = SpherePoint(t1, p1);
-                var e = SpherePoint(t0, p1);
-                b.Quad(a * 0.5f + s0, c * 0.5f + s1, d * 0.5f + s1, e * 0.5f + s0, a, c, d, e);
-            }
+            SphereBand(b, t0, t1, segments, s0, s1);
         }
         if (half > 0f)
         {

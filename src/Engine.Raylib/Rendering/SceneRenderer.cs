@@ -73,8 +73,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix((float)width / height);
-        shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient));
-        discShader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient));
+        eye = camera.Object.Position;
+        if (camera.BackgroundTop is { } top)
+        {
+            SkyGradient(view * projection, camera.Object.Forward, top, camera.Background, width, height);
+        }
+        shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
+        discShader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
         frustum = new Frustum(view * projection);
         // Pixels per world unit one unit in front of the eye.
         float focal = projection.M22 * height * 0.5f;
@@ -90,7 +95,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        eye = camera.Object.Position;
         int blendedCount = Prepare(world, focal, MathF.Max(camera.Near, 1e-4f), out int opaqueCount);
         // Nothing to blend with in the opaque pass; blending makes software rasterisers read every pixel back.
         Rlgl.DisableColorBlend();
@@ -116,6 +120,36 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         LastDrawCalls = opaque.DrawCalls + blended.DrawCalls;
         LastTriangles = opaque.TrianglesDrawn + blended.TrianglesDrawn;
+    }
+
+    /// <summary>
+    /// Fades the sky from <paramref name="top"/> at the top of the picture to <paramref name="horizon"/> (the clear
+    /// colour) at the horizon. Only the band above the horizon is filled: below it the ground covers the picture, and
+    /// software OpenGL pays for every pixel.
+    /// </summary>
+    private static void SkyGradient(in Matrix4x4 viewProjection, Vector3 forward, Color top, Color horizon, int width, int height)
+    {
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        float horizonY = 0f;
+        if (level.LengthSquared() > 1e-8f)
+        {
+            // The horizon is where points far away along the level forward direction land.
+            var clip = Vector4.Transform(new Vector4(Vector3.Normalize(level), 0f), viewProjection);
+            if (clip.W > 1e-6f)
+            {
+                horizonY = (1f - clip.Y / clip.W) * 0.5f * height;
+            }
+        }
+        int band = (int)MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
+        if (band > 0)
+        {
+            // Opaque: no blending, which would make software rasterisers read the band back.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawRectangleGradientV(0, 0, width, band, ToRaylib(top), ToRaylib(horizon));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     /// <summary>
@@ -205,7 +239,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var projection = InterfaceProjection(width, height, distance * 0.5f, distance * 1.5f);
         var viewMatrix = new Matrix4x4(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, -distance, 1f);
-        shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient));
+        shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

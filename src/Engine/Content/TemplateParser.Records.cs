@@ -11,16 +11,7 @@ internal sealed partial class TemplateParser
     /// </summary>
     public static IReadOnlyList<object> ParseRecords(ReadOnlyMemory<byte> utf8, string file, Type type, bool list, ComponentRegistry registry, ITemplateSource source)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(utf8, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw ContentException.FromJson(file, ex);
-        }
-        using (doc)
+        using (var doc = ReadDocument(utf8, file))
         {
             var parser = new TemplateParser(file, registry, source);
             var root = doc.RootElement;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Engine.Scene;
 
 namespace Engine.Content;
 
@@ -35,19 +34,23 @@ internal sealed partial class TemplateParser
         this.source = source;
     }
 
-    /// <summary>Parses UTF-8 JSON; throws <see cref="ContentException"/> naming the file, object and field at fault.</summary>
-    public static JsonTemplate Parse(ReadOnlyMemory<byte> utf8, string resourcePath, string file, ComponentRegistry registry, ITemplateSource source)
+    /// <summary>The JSON document of a content file; a syntax error names the file, line and position.</summary>
+    private static JsonDocument ReadDocument(ReadOnlyMemory<byte> utf8, string file)
     {
-        JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(utf8, Options);
+            return JsonDocument.Parse(utf8, Options);
         }
         catch (JsonException ex)
         {
             throw ContentException.FromJson(file, ex);
         }
-        using (doc)
+    }
+
+    /// <summary>Parses UTF-8 JSON; throws <see cref="ContentException"/> naming the file, object and field at fault.</summary>
+    public static JsonTemplate Parse(ReadOnlyMemory<byte> utf8, string resourcePath, string file, ComponentRegistry registry, ITemplateSource source)
+    {
+        using (var doc = ReadDocument(utf8, file))
         {
             var parser = new TemplateParser(file, registry, source);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)

@@ -12,14 +12,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref size, value);
     }
 
     internal override void Build(ShapeBuilder b)

@@ -14,42 +14,21 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref radius, value);
     }
 
     /// <summary>Full length, caps included (2).</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height != value)
-            {
-                height = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref height, value);
     }
 
     /// <summary>Axis of the capsule: 0 = x, 1 = y (default), 2 = z; other values are treated as y.</summary>
     public int Direction
     {
         get => direction;
-        set
-        {
-            if (direction != value)
-            {
-                direction = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref direction, value);
     }
 
     internal override void Build(ShapeBuilder b)

@@ -24,20 +24,20 @@ public abstract class Collider : Component
     internal Matrix4x4 CachedRelative;
     internal Vector3 CachedScale;
     internal string? LayerName;
+
+    // The shapes of the last build and what they were built from, for a collider enabled again unchanged.
+    internal readonly List<IColliderShape> Built = new();
+    internal int Version;
+    internal int BuiltVersion = -1;
+    internal Matrix4x4 BuiltRelative;
+    internal bool BuiltDynamic;
     internal int LayerIndex;
 
     /// <summary>A trigger volume: overlaps are reported (once per entry, and on leaving), nothing collides with it.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref isTrigger, value);
     }
 
     /// <summary>Bounciness and friction; null uses no bounce and <see cref="PhysicsMaterial.DefaultFriction"/>.</summary>
@@ -47,14 +47,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>The body this collider is a shape of (null for a static collider or while not registered).</summary>
@@ -63,9 +56,20 @@ public abstract class Collider : Component
     /// <summary>Adds the collider's primitive shapes to <paramref name="builder"/>.</summary>
     internal abstract void Build(ShapeBuilder builder);
 
+    /// <summary>Sets a shape parameter; a change rebuilds the shapes before the next physics step.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Invalidate();
+        }
+    }
+
     /// <summary>Call when a shape parameter changed; the shapes are rebuilt before the next physics step.</summary>
     protected void Invalidate()
     {
+        Version++;
         if (Body != null)
         {
             Body.ShapesDirty = true;

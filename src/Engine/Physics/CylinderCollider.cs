@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
@@ -13,28 +12,14 @@ public sealed class CylinderCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref radius, value);
     }
 
     /// <summary>Full height (1).</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height != value)
-            {
-                height = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref height, value);
     }
 
     internal override void Build(ShapeBuilder b)

@@ -26,42 +26,21 @@ public sealed class MeshCollider : Collider
     public MeshKind Mesh
     {
         get => mesh;
-        set
-        {
-            if (mesh != value)
-            {
-                mesh = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref mesh, value);
     }
 
     /// <summary>Dimensions in local units, as for the renderer: box size; diameter in x/z and height in y; torus x = outer diameter, y = tube thickness.</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref size, value);
     }
 
     /// <summary>Use a convex shape (matters for the torus and for <see cref="Triangles"/>).</summary>
     public bool Convex
     {
         get => convex;
-        set
-        {
-            if (convex != value)
-            {
-                convex = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref convex, value);
     }
 
     /// <summary>Optional triangle soup (three local points per triangle), used instead of <see cref="Mesh"/>.</summary>

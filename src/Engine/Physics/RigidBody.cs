@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
-using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
-using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -29,6 +27,9 @@ public sealed class RigidBody : Component
 
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
+
+    /// <summary>The body kept aside while disabled, taken up again when enabled.</summary>
+    internal PhysicsBody? Parked;
     internal bool Live;
     internal bool Listed;
 
@@ -257,4 +258,6 @@ public sealed class RigidBody : Component
     }
 
     protected internal override void OnDisable() => World?.Unregister(this);
+
+    protected internal override void OnDestroy() => World?.Discard(this);
 }

@@ -16,42 +16,21 @@ public sealed class RingCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref radius, value);
     }
 
     /// <summary>Diameter of the tube (0.05).</summary>
     public float Thickness
     {
         get => thickness;
-        set
-        {
-            if (thickness != value)
-            {
-                thickness = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref thickness, value);
     }
 
     /// <summary>Number of capsules around the ring (20; at least 3).</summary>
     public int Segments
     {
         get => segments;
-        set
-        {
-            if (segments != value)
-            {
-                segments = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref segments, value);
     }
 
     internal override void Build(ShapeBuilder b) =>

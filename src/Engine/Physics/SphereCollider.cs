@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
@@ -12,14 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Invalidate();
-            }
-        }
+        set => SetShape(ref radius, value);
     }
 
     internal override void Build(ShapeBuilder b)

@@ -93,13 +93,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
         catch
         {
-            upsert?.Dispose();
-            delete?.Dispose();
-            deleteAll?.Dispose();
-            begin?.Dispose();
-            commit?.Dispose();
-            rollback?.Dispose();
-            connection.Dispose();
+            DisposeConnection();
             throw;
         }
     }
@@ -274,6 +268,11 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             log.Error($"Preference store {FilePath}: {UnsavedCount} change(s) not saved at close ({Describe()}): {SaveProblem}");
         }
         disposed = true;
+        DisposeConnection();
+    }
+
+    private void DisposeConnection()
+    {
         upsert?.Dispose();
         delete?.Dispose();
         deleteAll?.Dispose();

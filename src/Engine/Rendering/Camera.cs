@@ -22,6 +22,12 @@ public sealed class Camera : Component
     /// <summary>Colour of the sky where nothing is drawn.</summary>
     public Color Background { get; set; } = new(0.56f, 0.78f, 0.95f);
 
+    /// <summary>
+    /// Colour of the sky at the top of the picture, fading into <see cref="Background"/> down to the horizon; null
+    /// keeps the sky plain.
+    /// </summary>
+    public Color? BackgroundTop { get; set; }
+
     /// <summary>Whether this camera may be the main one (see <see cref="Main"/>).</summary>
     public bool IsMain { get; set; } = true;
 

@@ -19,6 +19,10 @@ public abstract class Tween
     // are only replayed for the last few (they matter to sequences and their callbacks).
     private const int MaxLoopEndsPerStep = 64;
 
+    private object? target;
+    private string? id;
+    private bool ignoreTimeScale;
+    private bool autoKill = true;
     private Action? onStart;
     private Action? onUpdate;
     private Action? onComplete;
@@ -80,16 +84,16 @@ public abstract class Tween
     public LoopType LoopType { get; private set; } = LoopType.Restart;
 
     /// <summary>The object the tween belongs to (kill and complete by target use it).</summary>
-    public object? Target { get; private protected set; }
+    public object? Target { get => target; private protected set => target = value; }
 
     /// <summary>String id (editor tweens are grouped by it).</summary>
-    public string? Id { get; private set; }
+    public string? Id => id;
 
     /// <summary>Runs on the unscaled clock when true.</summary>
-    public bool IgnoreTimeScale { get; private set; }
+    public bool IgnoreTimeScale => ignoreTimeScale;
 
     /// <summary>Killed at its end when true (the default for tweens made by code).</summary>
-    public bool AutoKill { get; private set; } = true;
+    public bool AutoKill => autoKill;
 
     /// <summary>False once killed.</summary>
     public bool IsActive => !killed;
@@ -120,11 +124,7 @@ public abstract class Tween
     }
 
     /// <summary>Sets the delay before the tween starts (NaN or negative is 0).</summary>
-    public Tween SetDelay(float seconds)
-    {
-        delay = Sanitize(seconds);
-        return this;
-    }
+    public Tween SetDelay(float seconds) => Chain(ref delay, Sanitize(seconds));
 
     /// <summary>Sets the number of loops (-1 or any negative: endless; 0 counts as 1) and their kind.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
@@ -138,40 +138,26 @@ public abstract class Tween
     }
 
     /// <summary>Sets the object the tween belongs to.</summary>
-    public Tween SetTarget(object? target)
-    {
-        Target = target;
-        return this;
-    }
+    public Tween SetTarget(object? target) => Chain(ref this.target, target);
 
     /// <summary>Sets the string id.</summary>
-    public Tween SetId(string? id)
-    {
-        Id = id;
-        return this;
-    }
+    public Tween SetId(string? id) => Chain(ref this.id, id);
 
     /// <summary>Runs the tween on the unscaled clock.</summary>
-    public Tween SetIgnoreTimeScale(bool ignore = true)
-    {
-        IgnoreTimeScale = ignore;
-        return this;
-    }
+    public Tween SetIgnoreTimeScale(bool ignore = true) => Chain(ref ignoreTimeScale, ignore);
 
     /// <summary>Whether the tween is killed when it reaches its end.</summary>
-    public Tween SetAutoKill(bool autoKill = true)
-    {
-        AutoKill = autoKill;
-        return this;
-    }
+    public Tween SetAutoKill(bool autoKill = true) => Chain(ref this.autoKill, autoKill);
 
     /// <summary>
     /// Keeps this object out of reuse after its kill, so a reference to it still reads this tween's end state.
     /// Tweens with auto-kill off are kept anyway.
     /// </summary>
-    public Tween Keep(bool keep = true)
+    public Tween Keep(bool keep = true) => Chain(ref kept, keep);
+
+    private Tween Chain<T>(ref T field, T value)
     {
-        kept = keep;
+        field = value;
         return this;
     }
 
@@ -179,18 +165,10 @@ public abstract class Tween
     public TweenHandle Handle() => new(this);
 
     /// <summary>Called when the tween starts (after its delay), and again after each restart.</summary>
-    public Tween OnStart(Action? action)
-    {
-        onStart = action;
-        return this;
-    }
+    public Tween OnStart(Action? action) => Chain(ref onStart, action);
 
     /// <summary>Called after every update of the values.</summary>
-    public Tween OnUpdate(Action? action)
-    {
-        onUpdate = action;
-        return this;
-    }
+    public Tween OnUpdate(Action? action) => Chain(ref onUpdate, action);
 
     /// <summary>Called when the tween reaches its end (or is completed); never after a plain kill.</summary>
     public Tween OnComplete(Action? action)
@@ -219,11 +197,7 @@ public abstract class Tween
     }
 
     /// <summary>Called once when the tween is killed (also by auto-kill at its end).</summary>
-    public Tween OnKill(Action? action)
-    {
-        onKill = action;
-        return this;
-    }
+    public Tween OnKill(Action? action) => Chain(ref onKill, action);
 
     // ---- control --------------------------------------------------------------------------------
 
@@ -312,11 +286,7 @@ public abstract class Tween
     }
 
     /// <summary>Pauses where it is.</summary>
-    public Tween Pause()
-    {
-        playing = false;
-        return this;
-    }
+    public Tween Pause() => Chain(ref playing, false);
 
     /// <summary>Resumes in its current direction.</summary>
     public Tween Play()
@@ -573,9 +543,9 @@ public abstract class Tween
         Ease = ease;
         LoopType = LoopType.Restart;
         Target = null;
-        Id = null;
-        IgnoreTimeScale = false;
-        AutoKill = true;
+        id = null;
+        ignoreTimeScale = false;
+        autoKill = true;
         Parent = null;
         Engine = null;
     }

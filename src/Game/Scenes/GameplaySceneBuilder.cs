@@ -3,7 +3,6 @@ using Engine.Scene;
 using Game.actors;
 using Game.gameplay;
 using Game.meta;
-using Game.shop;
 
 namespace Game.Scenes;
 
@@ -40,6 +39,7 @@ public static class GameplaySceneBuilder
         var knocked = new SceneObject("KnockedOut");
         var pool = PoolView.Build(SceneSettings.BallPoolSize, SceneSettings.ImpactPoolSize, SceneSettings.WinEffectPoolSize, SceneSettings.GiftEffectPoolSize);
         var cam = CameraRigView.Build(SceneSettings.CameraLocalPosition, SceneSettings.CameraLocalEuler, SceneSettings.CameraFieldOfView, SceneSettings.Sky);
+        cam.LocalCamera.GetComponent<Engine.Rendering.Camera>()!.BackgroundTop = SceneSettings.SkyTop;
 
         gp.AllLevel = CountTemplates(runtime, "Level/Level");
         gp.AllLevelChallenge = CountTemplates(runtime, "Challenge/ChallengeLevel");

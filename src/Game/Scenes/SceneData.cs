@@ -40,6 +40,9 @@ public sealed class SceneData
     /// <summary>Lowest stored "Level" at which interstitials may show, until a remote configuration replaces it.</summary>
     public required int levelAllowADS { get; init; }
 
+    /// <summary>The sky at the top of the picture, fading into the camera's sky at the horizon (none: a plain sky).</summary>
+    public Engine.Color? SkyTop { get; init; }
+
     /// <summary>Loads and checks content/scene.json; throws <see cref="ContentException"/> naming the file and field.</summary>
     public static SceneData Load(ContentLibrary content)
     {

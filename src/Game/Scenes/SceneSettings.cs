@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Content;
-using Game.gameplay;
 using Game.shop;
 
 namespace Game.Scenes;
@@ -92,6 +91,9 @@ public static class SceneSettings
     public static float CameraFieldOfView => Data.Camera.FieldOfView;
 
     public static Color Sky => Data.Camera.Sky;
+
+    /// <summary>The sky at the top of the picture (null: a plain sky).</summary>
+    public static Color? SkyTop => Data.SkyTop;
 
     // ---- pools --------------------------------------------------------------------------------------
 

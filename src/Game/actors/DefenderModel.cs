@@ -18,11 +18,22 @@ public static class DefenderModel
     {
         obj.Tag = Tags.Enemy;
         obj.Layer = Layers.Enemy;
-        FigureModel.Build(obj, Colors);
+        FigureModel.Build(obj, Colors, ShirtNumber(obj.Name), numberOnFront: true);
         var body = FigureModel.Collider(obj, 0.38f, 0.02f);
         body.Constraints = RigidbodyConstraints.FreezeAll;
         body.Mass = 3f;
         Clips(obj.AddComponent<Animator>());
+    }
+
+    // A number of its own for each defender of a level, the same on every run.
+    private static int ShirtNumber(string name)
+    {
+        int sum = 0;
+        foreach (char ch in name)
+        {
+            sum += ch;
+        }
+        return sum % 9 + 1;
     }
 
     /// <summary>The defender's one state, "Defend": arms waving overhead, a little bounce.</summary>

@@ -8,23 +8,52 @@ using static Game.platform.ModelKit;
 namespace Game.actors;
 
 /// <summary>
-/// The figure that the thrower and the defenders share: Body, Head, ArmL, ArmR, LegL, LegR (shoes on the legs),
-/// standing on its origin and facing +z, and the capsule that it collides with.
+/// The figure that the thrower and the defenders share: Body (a number on the shirt), Head (hair, eyes, a mouth),
+/// ArmL, ArmR (hands at their ends), LegL, LegR (shoes on the legs), standing on its origin and facing +z, and the
+/// capsule that it collides with.
 /// </summary>
 public static class FigureModel
 {
     public const float Height = 1.9f;
 
-    /// <summary>Adds the parts of a standing figure to <paramref name="root"/>.</summary>
-    public static void Build(SceneObject root, FigureColors c)
+    private static readonly Color Eye = new(0.08f, 0.08f, 0.12f);
+    private static readonly Color Mouth = new(0.55f, 0.16f, 0.16f);
+    private static readonly Color Hair = new(0.2f, 0.13f, 0.08f);
+    private static readonly Color LightInk = new(0.98f, 0.98f, 0.98f);
+    private static readonly Color DarkInk = new(0.1f, 0.12f, 0.2f);
+
+    // Seven-segment strokes (top, upper right, lower right, bottom, lower left, upper left, middle): centre, size.
+    private static readonly (Vector2 At, Vector2 Size)[] Segments =
+    {
+        (new(0f, 0.11f), new(0.12f, 0.035f)),
+        (new(0.055f, 0.055f), new(0.035f, 0.11f)),
+        (new(0.055f, -0.055f), new(0.035f, 0.11f)),
+        (new(0f, -0.11f), new(0.12f, 0.035f)),
+        (new(-0.055f, -0.055f), new(0.035f, 0.11f)),
+        (new(-0.055f, 0.055f), new(0.035f, 0.11f)),
+        (new(0f, 0f), new(0.12f, 0.035f)),
+    };
+
+    // Which strokes light up for each digit, bit i for stroke i.
+    private static readonly int[] DigitStrokes = { 0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F };
+
+    /// <summary>
+    /// Adds the parts of a standing figure to <paramref name="root"/>, with <paramref name="number"/> (0..9) on the
+    /// back of the shirt, or on its front when <paramref name="numberOnFront"/> (the side the camera sees).
+    /// </summary>
+    public static void Build(SceneObject root, FigureColors c, int number = 7, bool numberOnFront = false)
     {
         var (legL, legR) = Limbs(root, "LegL", "LegR", 0.13f, 0.78f, new Vector3(0.2f, 0.8f, 0.2f), -0.38f, c.Pants);
         var body = Part(root, "Body", new Vector3(0f, 1.12f, 0f), MeshKind.Capsule, new Vector3(0.52f, 0.78f, 0.34f), Vector3.Zero, c.Shirt);
         body.GetComponent<MeshRenderer>()!.CastShadow = true;
-        Part(root, "Head", new Vector3(0f, 1.7f, 0f), MeshKind.Sphere, new Vector3(0.36f, 0.38f, 0.36f), Vector3.Zero, c.Skin);
-        Limbs(root, "ArmL", "ArmR", 0.34f, 1.42f, new Vector3(0.15f, 0.66f, 0.15f), -0.3f, c.Shirt);
+        var head = Part(root, "Head", new Vector3(0f, 1.7f, 0f), MeshKind.Sphere, new Vector3(0.36f, 0.38f, 0.36f), Vector3.Zero, c.Skin);
+        var (armL, armR) = Limbs(root, "ArmL", "ArmR", 0.34f, 1.42f, new Vector3(0.15f, 0.66f, 0.15f), -0.3f, c.Shirt);
         Shoe(legL, "ShoeL", c.Shoes);
         Shoe(legR, "ShoeR", c.Shoes);
+        Face(head);
+        Palm(armL, "PalmL", c.Skin);
+        Palm(armR, "PalmR", c.Skin);
+        Number(body, Math.Abs(number) % 10, numberOnFront, c.Shirt);
     }
 
     /// <summary>Colours the parts of a figure made by <see cref="Build"/>.</summary>
@@ -38,6 +67,16 @@ public static class FigureModel
         SetColor(root.Find("LegR"), c.Pants);
         SetColor(root.Find("LegL/ShoeL"), c.Shoes);
         SetColor(root.Find("LegR/ShoeR"), c.Shoes);
+        SetColor(root.Find("ArmL/PalmL"), c.Skin);
+        SetColor(root.Find("ArmR/PalmR"), c.Skin);
+        var number = root.Find("Body/Number");
+        if (number != null)
+        {
+            foreach (var stroke in number.Children)
+            {
+                SetColor(stroke, InkOn(c.Shirt));
+            }
+        }
     }
 
     /// <summary>
@@ -60,4 +99,36 @@ public static class FigureModel
 
     private static void Shoe(SceneObject leg, string name, Color color) =>
         Part(leg, name, new Vector3(0f, -0.76f, 0.06f), MeshKind.Box, new Vector3(0.2f, 0.1f, 0.32f), Vector3.Zero, color);
+
+    private static void Palm(SceneObject arm, string name, Color skin) =>
+        Part(arm, name, new Vector3(0f, -0.64f, 0f), MeshKind.Sphere, new Vector3(0.14f, 0.15f, 0.14f), Vector3.Zero, skin);
+
+    // Hair over the crown and the back (the thrower is mostly seen from behind), two eyes and a smile in front.
+    private static void Face(SceneObject head)
+    {
+        Part(head, "Hair", new Vector3(0f, 0.06f, -0.04f), MeshKind.Sphere, new Vector3(0.37f, 0.28f, 0.36f), Vector3.Zero, Hair);
+        Part(head, "EyeL", new Vector3(-0.065f, 0.03f, 0.158f), MeshKind.Sphere, new Vector3(0.05f, 0.06f, 0.04f), Vector3.Zero, Eye);
+        Part(head, "EyeR", new Vector3(0.065f, 0.03f, 0.158f), MeshKind.Sphere, new Vector3(0.05f, 0.06f, 0.04f), Vector3.Zero, Eye);
+        Part(head, "Mouth", new Vector3(0f, -0.07f, 0.165f), MeshKind.Box, new Vector3(0.09f, 0.022f, 0.03f), Vector3.Zero, Mouth);
+    }
+
+    // The digit's strokes as thin boxes just off the shirt; only the lit ones are built.
+    private static void Number(SceneObject body, int digit, bool front, Color shirt)
+    {
+        float side = front ? 1f : -1f;
+        var number = Child(body, "Number", new Vector3(0f, 0.06f, side * 0.168f));
+        // Seen from the front, the picture's right is the figure's -x: mirror the strokes there so the digit reads right.
+        int strokes = DigitStrokes[digit];
+        for (int i = 0; i < Segments.Length; i++)
+        {
+            if ((strokes & (1 << i)) == 0)
+            {
+                continue;
+            }
+            var (at, size) = Segments[i];
+            Part(number, "Stroke" + i, new Vector3(-at.X * side, at.Y, 0f), MeshKind.Box, new Vector3(size.X, size.Y, 0.02f), Vector3.Zero, InkOn(shirt));
+        }
+    }
+
+    private static Color InkOn(Color shirt) => 0.3f * shirt.R + 0.59f * shirt.G + 0.11f * shirt.B > 0.6f ? DarkInk : LightInk;
 }

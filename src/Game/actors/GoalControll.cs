@@ -1,4 +1,3 @@
-using Game.platform;
 using System.Collections;
 using System.Numerics;
 using Engine.Scene;
@@ -110,9 +109,10 @@ public sealed class GoalControll : Behaviour, IRepeatingMotion
         }
     }
 
-    /// <summary>A score through this hoop stops its slide where it is.</summary>
+    /// <summary>A score through this hoop stops its slide where it is and ripples its net.</summary>
     public void CollistionOther()
     {
         move.Kill();
+        HoopModel.RippleNet(Object);
     }
 }

@@ -3,7 +3,6 @@ using System.Collections;
 using Engine.Scene;
 using Engine.Time;
 using Engine.UI;
-using Game.gameplay;
 
 namespace Game.actors;
 

@@ -1,7 +1,6 @@
 using Game.platform;
 using System.Numerics;
 using Engine.Scene;
-using Game.gameplay;
 
 namespace Game.actors;
 

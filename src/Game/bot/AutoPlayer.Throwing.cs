@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Scene;
 using Game.actors;
 using Game.gameplay;
-using Game.meta;
 
 namespace Game.bot;
 

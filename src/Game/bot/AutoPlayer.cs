@@ -1,7 +1,7 @@
-using Game.platform;
 using Engine;
 using Engine.Input;
 using Engine.Scene;
+using Engine.UI;
 using Game.gameplay;
 using Engine.Prefs;
 using Game.meta;
@@ -24,7 +24,7 @@ public sealed partial class AutoPlayer
     private readonly BotSettings settings;
     private readonly Action<LevelReport>? onReport;
     private readonly Random random;
-    private readonly Taps taps;
+    private readonly PointerTaps taps;
     private readonly List<LevelJob> jobs = new();
     private readonly List<LevelReport> reports = new();
     private int next;
@@ -66,7 +66,7 @@ public sealed partial class AutoPlayer
         this.settings = settings;
         this.onReport = onReport;
         random = new Random(settings.Seed);
-        taps = new Taps(runtime, input);
+        taps = new PointerTaps(runtime, input);
         planner = new ShotPlanner(history);
         if (settings.Normal is { } n)
         {

@@ -1,4 +1,3 @@
-using Game.platform;
 
 namespace Game.bot;
 

@@ -1,4 +1,3 @@
-using Game.platform;
 using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;

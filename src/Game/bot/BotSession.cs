@@ -3,7 +3,6 @@ using Engine;
 using Engine.Input;
 using Engine.Prefs;
 using Game.meta;
-using Game.platform;
 
 namespace Game.bot;
 

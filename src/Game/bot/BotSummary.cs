@@ -1,4 +1,3 @@
-using Game.platform;
 using System.Globalization;
 
 namespace Game.bot;

@@ -1,4 +1,3 @@
-using Game.platform;
 using Game.gameplay;
 
 namespace Game.bot;

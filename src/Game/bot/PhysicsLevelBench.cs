@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
-using Engine.Services;
 using Game.gameplay;
 using Engine.Prefs;
 using Game.meta;

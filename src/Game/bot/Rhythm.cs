@@ -1,4 +1,3 @@
-using Game.platform;
 using Engine.Physics;
 using Engine.Scene;
 using Game.actors;

@@ -1,76 +1,14 @@
-using Game.platform;
-using System.Numerics;
 using Engine;
 using Engine.Input;
-using Engine.Scene;
 using Engine.UI;
 
 namespace Game.bot;
 
-/// <summary>
-/// Presses interface buttons the way a player does: only once the button is on screen, has stopped moving (its
-/// pop-in is over), takes the pointer at its centre and is interactable; then a short tap there.
-/// </summary>
-internal sealed class Taps
+/// <summary>The bot's name for <see cref="PointerTaps"/>, kept for code written against it.</summary>
+internal sealed class Taps : PointerTaps
 {
-    private const int SteadyFrames = 3;
-
-    private readonly Runtime runtime;
-    private readonly ScriptedInput input;
-    private readonly Dictionary<SceneObject, (UiRect Rect, long Frame, int Steady)> seen = new(ReferenceEqualityComparer.Instance);
-
     public Taps(Runtime runtime, ScriptedInput input)
+        : base(runtime, input)
     {
-        this.runtime = runtime;
-        this.input = input;
     }
-
-    /// <summary>True when <paramref name="obj"/> can be pressed now; <paramref name="at"/> is its centre on the screen.</summary>
-    public bool Ready(SceneObject? obj, out Vector2 at)
-    {
-        at = default;
-        if (obj == null || obj.Destroyed || !obj.ActiveInHierarchy)
-        {
-            return false;
-        }
-        var rt = obj.GetComponent<RectTransform>();
-        if (rt == null || obj.GetComponent<Button>() is { Interactable: false })
-        {
-            return false;
-        }
-        var rect = rt.ScreenRect;
-        long frame = runtime.Clock.FrameCount;
-        int steady = 0;
-        if (seen.TryGetValue(obj, out var last) && last.Frame >= frame - 1 && Same(last.Rect, rect))
-        {
-            steady = last.Frame == frame ? last.Steady : last.Steady + 1;
-        }
-        seen[obj] = (rect, frame, steady);
-        if (steady < SteadyFrames || rect.Width < 8f || rect.Height < 8f)
-        {
-            return false;
-        }
-        at = rect.Center;
-        var screen = runtime.Ui.ScreenSize;
-        if (at.X < 0f || at.Y < 0f || at.X > screen.X || at.Y > screen.Y)
-        {
-            return false;
-        }
-        var hit = runtime.Ui.HitTest(at);
-        return hit != null && hit.Object.IsChildOf(obj);
-    }
-
-    /// <summary>Presses <paramref name="obj"/> when it is ready; true when the tap was queued.</summary>
-    public bool TryTap(SceneObject? obj)
-    {
-        if (!Ready(obj, out var at))
-        {
-            return false;
-        }
-        input.Press(at).Release(2);
-        return true;
-    }
-
-    private static bool Same(UiRect a, UiRect b) =>
-        MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
 }

@@ -8,7 +8,6 @@ using Engine.UI;
 using Game.actors;
 using Engine.Prefs;
 using Game.meta;
-using Game.results;
 using Game.services;
 using Game.shop;
 

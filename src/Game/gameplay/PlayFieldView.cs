@@ -39,14 +39,59 @@ public static class PlayFieldView
         var col = floor.AddComponent<BoxCollider>();
         col.Size = new Vector3(2f * halfWidth + 12f, 0.4f, length);
         col.Center = new Vector3(0f, -0.2f, midZ);
-        var grass = Renderer(floor, MeshKind.Plane, new Vector3(120f, 1f, length + 80f), new Color(0.55f, 0.8f, 0.45f));
+        var grass = Renderer(floor, MeshKind.Plane, new Vector3(120f, 1f, length + 80f), Grass);
         grass.Offset = new Vector3(0f, -0.01f, midZ);
+        MowingStripes(floor, nearZ - 40f, farZ + 60f);
         var court = Child(floor, "Court", new Vector3(0f, 0.005f, midZ));
-        Renderer(court, MeshKind.Plane, new Vector3(2f * halfWidth, 1f, length), new Color(0.88f, 0.6f, 0.36f));
+        Planks(court, halfWidth, length);
         for (int i = 0; i < 2; i++)
         {
             var line = Child(floor, "Line" + i, new Vector3((i == 0 ? -1f : 1f) * (halfWidth - 0.15f), 0.01f, midZ));
             Renderer(line, MeshKind.Plane, new Vector3(0.15f, 1f, length), Color.White);
+        }
+        Markings(floor, halfWidth, farZ);
+    }
+
+    private static readonly Color Grass = new(0.55f, 0.8f, 0.45f);
+    private static readonly Color GrassMown = new(0.5f, 0.74f, 0.4f);
+    private static readonly Color PlankLight = new(0.9f, 0.63f, 0.38f);
+    private static readonly Color PlankDark = new(0.87f, 0.6f, 0.355f);
+    private static readonly Color Paint = new(0.96f, 0.96f, 0.94f);
+
+    // Boards of two tones side by side along the court: a wooden floor with no plane drawn over another.
+    private static void Planks(SceneObject court, float halfWidth, float length)
+    {
+        const int Count = 9;
+        float width = 2f * halfWidth / Count;
+        for (int i = 0; i < Count; i++)
+        {
+            var plank = Child(court, "Plank" + i, new Vector3(-halfWidth + (i + 0.5f) * width, 0f, 0f));
+            Renderer(plank, MeshKind.Plane, new Vector3(width, 1f, length), i % 2 == 0 ? PlankLight : PlankDark);
+        }
+    }
+
+    // Darker bands across the grass, as a mower leaves them.
+    private static void MowingStripes(SceneObject floor, float fromZ, float toZ)
+    {
+        const float Band = 6f;
+        int n = 0;
+        for (float z = fromZ; z < toZ; z += 2f * Band)
+        {
+            var stripe = Child(floor, "Mown" + n++, new Vector3(0f, -0.008f, z + Band / 2f));
+            Renderer(stripe, MeshKind.Plane, new Vector3(120f, 1f, Band), GrassMown);
+        }
+    }
+
+    // Painted lines across the court with a circle on each, every few strides down the throwing axis.
+    private static void Markings(SceneObject floor, float halfWidth, float farZ)
+    {
+        int n = 0;
+        for (float z = 4f; z < farZ; z += 22f)
+        {
+            var mark = Child(floor, "Mark" + n++, new Vector3(0f, 0.01f, z));
+            Renderer(mark, MeshKind.Plane, new Vector3(2f * halfWidth - 0.3f, 1f, 0.12f), Paint);
+            var circle = Child(mark, "Circle", Vector3.Zero);
+            Renderer(circle, MeshKind.Torus, new Vector3(3.6f, 0.1f, 0f), Paint).ReceiveShadow = false;
         }
     }
 

@@ -1,6 +1,5 @@
 using Engine.Audio;
 using Engine.Scene;
-using Game.gameplay;
 using Game.platform;
 
 namespace Game.meta;

@@ -2,9 +2,7 @@ using Game.platform;
 using System.Collections;
 using System.Globalization;
 using Engine.Scene;
-using Engine.Time;
 using Engine.UI;
-using Game.gameplay;
 
 namespace Game.meta;
 

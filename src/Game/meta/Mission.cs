@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Prefs;
 using Engine.Scene;
 using Engine.UI;
-using Game.platform;
 using Game.results;
 
 namespace Game.meta;

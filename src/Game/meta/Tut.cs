@@ -1,6 +1,5 @@
 using Game.platform;
 using Engine.Scene;
-using Game.gameplay;
 
 namespace Game.meta;
 

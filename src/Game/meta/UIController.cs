@@ -3,10 +3,8 @@ using Game.platform;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Services.Clock;
-using Engine.Services.Device;
 using Engine.UI;
 using Game.actors;
-using Game.gameplay;
 
 namespace Game.meta;
 

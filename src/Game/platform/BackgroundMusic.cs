@@ -1,4 +1,3 @@
-using Game.platform;
 using Engine.Audio;
 
 namespace Game.platform;

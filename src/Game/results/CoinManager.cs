@@ -5,7 +5,6 @@ using Engine.Scene;
 using Engine.Time;
 using Engine.Tweens;
 using Engine.UI;
-using Game.gameplay;
 using Engine.Prefs;
 using Game.meta;
 

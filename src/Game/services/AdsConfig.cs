@@ -1,4 +1,3 @@
-using Game.platform;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;

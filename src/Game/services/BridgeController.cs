@@ -2,7 +2,6 @@ using Game.platform;
 using Engine.Input;
 using Engine.Scene;
 using Engine.Services.Analytics;
-using Game.gameplay;
 using Engine.Prefs;
 using Game.meta;
 

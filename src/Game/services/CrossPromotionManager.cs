@@ -1,6 +1,4 @@
 using Game.platform;
-using Engine.Prefs;
-using Game.meta;
 using Engine.Scene;
 using Engine.Services.Downloads;
 using Engine.UI;

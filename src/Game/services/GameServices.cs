@@ -1,11 +1,8 @@
-using Game.platform;
 using Engine;
 using Engine.Scene;
-using Engine.Services;
 using Engine.Services.Clock;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
-using Engine.Services.Device;
 using Engine.Services.Downloads;
 using Engine.Services.Review;
 

@@ -1,7 +1,5 @@
-using Game.platform;
 using System.Globalization;
 using Engine.Scene;
-using Engine.Services;
 using Engine.Prefs;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;

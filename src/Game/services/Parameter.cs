@@ -1,4 +1,3 @@
-using Game.platform;
 using Engine.Services.Analytics;
 
 namespace Game.services;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine;
 using Engine.Services.Clock;
-using Engine.Services.Device;
 using Engine.Services.Links;
 using Engine.Services.RemoteConfig;
 

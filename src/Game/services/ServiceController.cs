@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Game.platform;
 using Engine.Prefs;
-using Game.meta;
 using Engine;
 using Engine.Scene;
 using Engine.Services.Analytics;

@@ -4,7 +4,6 @@ using Engine.Scene;
 using Engine.UI;
 using Game.meta;
 using Game.results;
-using Engine.Prefs;
 
 namespace Game.shop;
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Prefs;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Tweens;
 using Engine.UI;
 using Game.meta;
 using Game.platform;

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Audio;
 
@@ -11,7 +12,7 @@ public sealed class SoundBoardTests
 
     private static (HeadlessHost Host, SoundBoard Board, NullAudioBackend Null) Make()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var board = host.Runtime.Audio;
         return (host, board, board.Recorder!);
     }

@@ -1,4 +1,5 @@
 using Engine.Content;
+using TestKit;
 
 namespace Engine.Tests.Content;
 
@@ -117,7 +118,7 @@ public sealed class ContentErrorTests : IDisposable
     [Fact]
     public void Load_WithoutContentFolder_LogsAndReturnsNull()
     {
-        var runtime = new Runtime(new RuntimeOptions { ContentDir = Path.Combine(content.Dir, "absent") });
+        var runtime = HeadlessBed.NewRuntime(new RuntimeOptions { ContentDir = Path.Combine(content.Dir, "absent") });
 
         Assert.Null(runtime.Content.Load("Level/Level1"));
         Assert.Contains("Level/Level1.json: no such template", Assert.Single(runtime.Log.Lines).Text);

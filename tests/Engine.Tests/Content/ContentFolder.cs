@@ -1,23 +1,23 @@
-using Engine.Hosting;
+using TestKit;
 
 namespace Engine.Tests.Content;
 
 /// <summary>A temporary content folder and a headless host reading from it; the test assembly's components are registered.</summary>
-public sealed class ContentFolder : IDisposable
+public sealed class ContentFolder : HeadlessBed, IDisposable
 {
     public ContentFolder()
+        : this(NewDir())
     {
-        Dir = Path.Combine(Path.GetTempPath(), "hoopshot-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Dir);
-        Host = new HeadlessHost(new RuntimeOptions { ContentDir = Dir });
+    }
+
+    private ContentFolder(string dir)
+        : base(new RuntimeOptions { ContentDir = dir })
+    {
+        Dir = dir;
         Host.Runtime.Content.Components.RegisterAssembly(typeof(ContentFolder).Assembly);
     }
 
     public string Dir { get; }
-
-    public HeadlessHost Host { get; }
-
-    public Runtime Runtime => Host.Runtime;
 
     public Engine.Content.ContentLibrary Library => Host.Runtime.Content;
 
@@ -28,6 +28,13 @@ public sealed class ContentFolder : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, json);
         return this;
+    }
+
+    private static string NewDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hoopshot-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
     }
 
     public void Dispose()

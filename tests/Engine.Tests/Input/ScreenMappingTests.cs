@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Hosting;
+using TestKit;
 
 namespace Engine.Tests.Input;
 
@@ -11,7 +11,7 @@ public class ScreenMappingTests
     [InlineData(1920f, 1080f, 6.5f, -12.25f, 40f)]
     public void ScreenToWorld_RoundTripsAndScalesByWorldHeight(float w, float h, float worldHeight, float camX, float camY)
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var input = host.Runtime.Input;
         input.ScreenSize = new Vector2(w, h);
         input.ScreenWorldHeight = worldHeight;
@@ -44,7 +44,7 @@ public class ScreenMappingTests
     [Fact]
     public void ScreenToWorld_WithoutCamera_CentresOnOrigin_AndDistinctPointsStayDistinct()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var input = host.Runtime.Input;
         input.ScreenSize = new Vector2(1080f, 1920f);
 
@@ -59,7 +59,7 @@ public class ScreenMappingTests
     [Fact]
     public void WorldToScreen_WorldDragOfTheBot_ComesBackAsThatWorldDrag()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var input = host.Runtime.Input;
         input.ScreenSize = new Vector2(540f, 960f);
         input.ScreenWorldHeight = 4f;
@@ -80,7 +80,7 @@ public class ScreenMappingTests
     [InlineData(float.NaN)]
     public void ScreenWorldHeight_BadValue_IsRefusedWithAWarning(float bad)
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var input = host.Runtime.Input;
         input.ScreenWorldHeight = 7f;
 

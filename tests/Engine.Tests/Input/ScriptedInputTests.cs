@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using TestKit;
 
 namespace Engine.Tests.Input;
 
@@ -8,7 +9,7 @@ public class ScriptedInputTests
 {
     private static (HeadlessHost Host, InputState State, ScriptedInput Script) Make()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var script = new ScriptedInput();
         host.Runtime.Input.Source = script;
         return (host, host.Runtime.Input, script);

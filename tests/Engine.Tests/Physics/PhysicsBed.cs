@@ -2,25 +2,19 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Physics;
 
 /// <summary>A headless runtime with an empty scene and helpers to put bodies and colliders in it.</summary>
-internal sealed class PhysicsBed
+internal sealed class PhysicsBed : HeadlessBed
 {
     public const float Dt = HeadlessHost.FrameSeconds;
 
     public PhysicsBed()
+        : base(sceneName: "physics")
     {
-        Host = new HeadlessHost();
-        Scene = Host.Load("physics", 1, _ => { });
     }
-
-    public HeadlessHost Host { get; }
-
-    public GameScene Scene { get; }
-
-    public Runtime Runtime => Host.Runtime;
 
     public PhysicsWorld World => Runtime.Physics;
 
@@ -59,8 +53,6 @@ internal sealed class PhysicsBed
     }
 
     public static ContactRecorder Recorder(Component c) => c.Object.GetComponent<ContactRecorder>()!;
-
-    public void Frames(int n) => Host.Frames(n);
 
     /// <summary>Runs frames until the recorder holds <paramref name="count"/> collisions (fails after 10 s).</summary>
     public void RunUntilHits(ContactRecorder recorder, int count)

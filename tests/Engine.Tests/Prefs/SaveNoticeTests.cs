@@ -1,4 +1,5 @@
 using Engine.Prefs;
+using TestKit;
 
 namespace Engine.Tests.Prefs;
 
@@ -9,7 +10,7 @@ public sealed class SaveNoticeTests
     {
         using var dir = new TempDir();
         using var prefs = SqlitePrefs.Open(dir.Path, new Logger());
-        var runtime = new Runtime(new RuntimeOptions { Prefs = prefs });
+        var runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Prefs = prefs });
         var label = SaveNotice.Add(runtime, prefs);
         Assert.Contains(label, runtime.Ui.ImmediateLabels);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Rendering;
 
@@ -9,7 +10,7 @@ public class AnimatorTests
 {
     private static (HeadlessHost Host, SceneObject Model, Animator Anim) Thrower()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         SceneObject model = null!;
         Animator anim = null!;
         host.Load("test", 1, scene =>

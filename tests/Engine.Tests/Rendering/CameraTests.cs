@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Rendering;
 
@@ -18,7 +18,7 @@ public class CameraTests
     [Fact]
     public void Main_IsTheFirstEnabledMainCameraOnAnActiveObject()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         Camera a = null!, b = null!, c = null!;
         host.Load("test", 1, scene =>
         {
@@ -48,7 +48,7 @@ public class CameraTests
     [InlineData(30f, 0f, 0f, 0f, 0f, 5f, 270f, -999f)]
     public void WorldToScreen_KeepsRightAndUp_ForTurnedCameras(float pitch, float yaw, float roll, float x, float y, float z, float sx, float sy)
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         Camera cam = null!;
         host.Load("test", 1, scene => cam = MakeCamera(scene, "Cam", Vector3.Zero, new Vector3(pitch, yaw, roll)));
         var p = cam.WorldToScreen(new Vector3(x, y, z), new Vector2(540, 960), out bool inFront);
@@ -76,7 +76,7 @@ public class CameraTests
     [Fact]
     public void WorldToScreen_PutsTheFieldOfViewEdgeAtTheScreenEdge()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         Camera cam = null!;
         host.Load("test", 1, scene => cam = MakeCamera(scene, "Cam", new Vector3(1f, 2f, -10f), Vector3.Zero));
         cam.FieldOfView = 90f;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Rendering;
 
@@ -10,7 +10,7 @@ public class MeshRendererTests
     [Fact]
     public void RenderWorld_HoldsExactlyTheEnabledRenderersOnActiveObjects()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var renderers = new List<MeshRenderer>();
         SceneObject root = null!;
         host.Load("test", 1, scene =>
@@ -41,7 +41,7 @@ public class MeshRendererTests
     [Fact]
     public void MeshToWorld_AppliesTheOffsetsInsideTheObjectTransform()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         MeshRenderer r = null!;
         host.Load("test", 1, scene =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Rendering;
 
@@ -9,7 +10,7 @@ public class ParticleEffectTests
 {
     private static (HeadlessHost Host, SceneObject Obj, ParticleEffect Fx) Effect(ParticleKind kind, bool active = true)
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         SceneObject obj = null!;
         ParticleEffect fx = null!;
         host.Load("test", 1, scene =>

@@ -1,5 +1,5 @@
-using Engine.Hosting;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Scene;
 
@@ -22,7 +22,7 @@ public class ComponentSearchTests
         //     b1 (SpecialMarker)
         public Fixture()
         {
-            Scene = new HeadlessHost().Load("s", 1, _ => { });
+            Scene = HeadlessBed.NewHost().Load("s", 1, _ => { });
             Root = Scene.Create("root");
             A = Scene.Create("a", Root);
             A1 = Scene.Create("a1", A);

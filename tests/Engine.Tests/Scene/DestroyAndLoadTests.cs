@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Scene;
 
@@ -9,7 +9,7 @@ public class DestroyAndLoadTests
     [Fact]
     public void Destroy_HappensAtTheEndOfTheFrame_NotAtTheCall()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var log = new List<string>();
         var victim = scene.Create("victim");
@@ -36,7 +36,7 @@ public class DestroyAndLoadTests
     [Fact]
     public void DestroyAfterADelay_WaitsThatMuchScaledTime()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var level = scene.Create("level");
         var child = scene.Create("hoop", level);
@@ -53,7 +53,7 @@ public class DestroyAndLoadTests
     [Fact]
     public void DestroyImmediate_DestroysTheSubtreeAtOnce()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var log = new List<string>();
         var parent = scene.Create("p");
@@ -69,7 +69,7 @@ public class DestroyAndLoadTests
     [Fact]
     public void KeepAcrossLoads_SurvivesNewScene_AndTheRestIsDestroyed()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var log = new List<string>();
         var first = host.Load("boot", 0, s =>
         {
@@ -95,7 +95,7 @@ public class DestroyAndLoadTests
     [Fact]
     public void KeepAcrossLoads_CalledFromOnCreate_WhileTheTreeJoins_KeepsEveryBehaviourRunning()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var log = new List<string>();
         var scene = host.Load("boot", 0, _ => { });
         var root = new SceneObject("Services");
@@ -126,7 +126,7 @@ public class DestroyAndLoadTests
     [Fact]
     public void KeepAcrossLoads_OfAChild_KeepsItsWholeTree()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("boot", 0, _ => { });
         var root = scene.Create("root");
         var child = scene.Create("MaxController", root);
@@ -139,7 +139,7 @@ public class DestroyAndLoadTests
     [Fact]
     public void Instantiate_UnderAParent_WithAWorldPose_IsPlacedBeforeItsCreateRuns()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var parent = scene.Create("level");
         parent.Position = new Vector3(10f, 0f, 0f);

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Audio;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.Time;
 using Engine.UI;
+using TestKit;
 
 namespace Engine.Tests.Scene;
 
@@ -110,7 +110,7 @@ public class FrameOrderTests
     [Fact]
     public void Frame_RunsThePhasesInTheDocumentedOrder()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var log = new List<string>();
         var scene = host.Load("s", 1, _ => { });
         host.Runtime.Input.Source = new RecordingSource(log);

@@ -1,5 +1,5 @@
-using Engine.Hosting;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Scene;
 
@@ -8,7 +8,7 @@ public class LifecycleTests
     [Fact]
     public void Behaviour_RunsCreateEnableFirstFrameFrameDisable_InOrder()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var log = new List<string>();
         var scene = host.Load("s", 1, _ => { });
         var obj = scene.Create("o");
@@ -38,7 +38,7 @@ public class LifecycleTests
     [Fact]
     public void ObjectDestroyedBeforeItsFirstFrame_NeverStarts_NorDoItsChildren()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var log = new List<string>();
         var scene = host.Load("s", 1, _ => { });
         var parent = scene.Create("p");
@@ -63,7 +63,7 @@ public class LifecycleTests
     [Fact]
     public void FirstFrame_RunsOnTheFrameAfterCreation_EvenWhenCreatedDuringAFrame()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var log = new List<string>();
         var scene = host.Load("s", 1, _ => { });
         var spawner = scene.Create("spawner").AddComponent(new Spawner(scene, log));
@@ -99,7 +99,7 @@ public class LifecycleTests
     [Fact]
     public void InactiveTemplate_RunsCreateOnlyWhenFirstActivated()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var log = new List<string>();
         var scene = host.Load("s", 1, _ => { });
         var parent = scene.Create("level");
@@ -128,7 +128,7 @@ public class LifecycleTests
     [Fact]
     public void AddComponent_OnAnActiveObjectRunsCreateAtOnce_OnAnInactiveOneWaits()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var active = scene.Create("a");
         var inactive = scene.Create("b");
@@ -146,7 +146,7 @@ public class LifecycleTests
     [Fact]
     public void DisabledBehaviour_IsCreatedButGetsNoFrames_UntilEnabled()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var log = new List<string>();
         var r = new Recorder(log, "r") { Enabled = false };
@@ -164,7 +164,7 @@ public class LifecycleTests
     [Fact]
     public void DeactivatingAParent_DisablesTheWholeSubtree_AndInactiveChildrenStayOff()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var log = new List<string>();
         var root = scene.Create("root");
@@ -183,7 +183,7 @@ public class LifecycleTests
     [Fact]
     public void MovingAnObjectUnderAnotherScene_KeepsItsFramesComing()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var log = new List<string>();
         var r = new Recorder(log, "r");
@@ -201,7 +201,7 @@ public class LifecycleTests
     [Fact]
     public void TogglingABranch_CallsEveryEnableAndDisable_WithoutAllocating()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var root = scene.Create("root");
         var counters = new List<Counter> { root.AddComponent<Counter>() };

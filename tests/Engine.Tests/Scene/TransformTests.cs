@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Scene;
 
@@ -12,7 +12,7 @@ public class TransformTests
     private static void SameRotation(Quaternion expected, Quaternion actual) =>
         Assert.InRange(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual))), 0.9999f, 1.0001f);
 
-    private static GameScene NewScene() => new HeadlessHost().Load("s", 1, _ => { });
+    private static GameScene NewScene() => HeadlessBed.NewHost().Load("s", 1, _ => { });
 
     [Fact]
     public void WorldPosition_FollowsParentsThatRotateAndScale()

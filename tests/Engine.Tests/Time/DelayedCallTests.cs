@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Scene;
+using TestKit;
 
 namespace Engine.Tests.Time;
 
@@ -11,7 +12,7 @@ public class DelayedCallTests
 
     private static (HeadlessHost Host, Owner Owner) NewOwner()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         return (host, scene.Create("o").AddComponent<Owner>());
     }
@@ -37,7 +38,7 @@ public class DelayedCallTests
     [Fact]
     public void InvokeZero_RunsLaterInTheSameFrame_AfterTheFrameCallbacks()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var log = new List<string>();
         scene.Create("o").AddComponent(new Scheduler(log));

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.Time;
+using TestKit;
 
 namespace Engine.Tests.Time;
 
@@ -13,7 +14,7 @@ public class RoutineTests
 
     private static (HeadlessHost Host, Behaviour Owner) NewOwner()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var scene = host.Load("s", 1, _ => { });
         var owner = scene.Create("owner").AddComponent<Host>();
         return (host, owner);

@@ -1,24 +1,17 @@
 using System.Numerics;
-using Engine.Hosting;
+using TestKit;
 using Engine.Scene;
 using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
 /// <summary>A headless runtime with an empty scene, and a float to tween.</summary>
-internal sealed class TweenBed
+internal sealed class TweenBed : HeadlessBed
 {
     public TweenBed()
+        : base(sceneName: "Tweens")
     {
-        Host = new HeadlessHost();
-        Scene = Host.Load("Tweens", 1, _ => { });
     }
-
-    public HeadlessHost Host { get; }
-
-    public GameScene Scene { get; }
-
-    public Runtime Runtime => Host.Runtime;
 
     public TweenEngine Tweens => Host.Runtime.Tweens;
 

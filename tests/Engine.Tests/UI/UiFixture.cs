@@ -1,29 +1,22 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
 using Engine.UI;
+using TestKit;
 
 namespace Engine.Tests.UI;
 
 /// <summary>A headless runtime with a screen size and helpers to build interface trees.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : HeadlessBed
 {
     public UiFixture(float screenW = 1080f, float screenH = 1920f)
+        : base(sceneName: "ui")
     {
-        Host = new HeadlessHost();
-        Host.Load("ui", 1, _ => { });
         Runtime.Ui.ScreenSize = new Vector2(screenW, screenH);
         Runtime.Input.Source = Input;
     }
 
-    public HeadlessHost Host { get; }
-
-    public Runtime Runtime => Host.Runtime;
-
     public ScriptedInput Input { get; } = new();
-
-    public GameScene Scene => Runtime.ActiveScene;
 
     public Canvas AddCanvas(string name, int sortOrder = 0, float match = 0f)
     {

@@ -4,12 +4,12 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
-using Engine.Services;
 using Engine.Services.Clock;
 using Engine.Services.Device;
 using Game.gameplay;
 using Game.Scenes;
 using Game.services;
+using TestKit;
 
 namespace Game.Tests.Scenes;
 
@@ -17,26 +17,22 @@ namespace Game.Tests.Scenes;
 /// A running gameplay scene on the headless host, with the small test levels of tests/Game.Tests/content,
 /// a scripted pointer, and throws computed from the drag mapping (as the autoplayer computes them).
 /// </summary>
-internal sealed class GameWorld
+internal sealed class GameWorld : HeadlessBed
 {
     public static readonly Vector2 Screen = new(1080f, 1920f);
 
     /// <summary>Where throws start on the screen: on the play field, clear of the interface.</summary>
     public static readonly Vector2 PressPoint = new(540f, 620f);
 
-    private GameWorld(HeadlessHost host, ScriptedInput pointer, GameplaySceneBuilder.Handles handles, GameServices.Handles services)
+    private GameWorld(RuntimeOptions options)
+        : base(options)
     {
-        Services = services;
-        Host = host;
-        Pointer = pointer;
-        H = handles;
+        Pointer = new ScriptedInput { ScreenSize = Screen };
     }
 
-    public HeadlessHost Host { get; }
-    public Runtime R => Host.Runtime;
     public ScriptedInput Pointer { get; }
-    public GameplaySceneBuilder.Handles H { get; }
-    public GameServices.Handles Services { get; }
+    public GameplaySceneBuilder.Handles H { get; private set; } = null!;
+    public GameServices.Handles Services { get; private set; } = null!;
     public GamePlaycontroll Gp => H.Controller;
     public PlayerControll Player => H.Player;
     public double Time => R.Clock.Time;
@@ -44,10 +40,10 @@ internal sealed class GameWorld
     /// <summary>Starts the gameplay scene at stored normal level <paramref name="level"/> and waits until it can be played.</summary>
     public static GameWorld Start(int? level = 1, int? challengeLevel = 1, Action<Runtime>? setup = null, bool dailyGiftDue = false, string? contentDir = null, Engine.Prefs.IPrefs? prefs = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Dir, Seed = 7, Prefs = prefs });
-        var rt = host.Runtime;
-        var pointer = new ScriptedInput { ScreenSize = Screen };
-        rt.Input.Source = pointer;
+        var world = new GameWorld(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Dir, Seed = 7, Prefs = prefs });
+        var host = world.Host;
+        var rt = world.Runtime;
+        rt.Input.Source = world.Pointer;
         rt.Ui.ScreenSize = Screen;
         if (level != null)
         {
@@ -65,16 +61,13 @@ internal sealed class GameWorld
             rt.Prefs.SetInt("Daydaily", rt.Services.Require<ILocalClock>().Now.DayOfYear);
         }
         setup?.Invoke(rt);
-        // The services come from the boot scene and are kept across loads; registrations left by an earlier
-        // test's runtime do not count here.
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
         GameServices.Handles? services = null;
         host.Load("Boot", GameScenes.Boot, scene => services = GameServices.Install(scene, loadGameWhenStarted: false));
         host.Frames(2);
         GameplaySceneBuilder.Handles? handles = null;
         host.Load("Gameplay", GameScenes.Gameplay, scene => handles = GameplaySceneBuilder.BuildWithHandles(scene));
-        var world = new GameWorld(host, pointer, handles!, services!);
+        world.H = handles!;
+        world.Services = services!;
         world.WaitReady();
         return world;
     }
@@ -87,9 +80,7 @@ internal sealed class GameWorld
         Assert.True(ok, "the level did not become playable");
     }
 
-    public void Seconds(float s) => Host.Seconds(s);
-
-    public bool RunUntil(Func<bool> condition, float maxSeconds = 15f) => Host.RunUntil(condition, maxSeconds);
+    public new bool RunUntil(Func<bool> condition, float maxSeconds = 15f) => Host.RunUntil(condition, maxSeconds);
 
     /// <summary>The hoop being aimed at.</summary>
     public SceneObject CurrentHoop => Gp.GoalList[Gp.Goalattacked];

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Game.Scenes;
 using Game.shop;
+using TestKit;
 
 namespace Game.Tests.Scenes;
 
@@ -21,7 +22,7 @@ public sealed class SceneRecordsTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private ContentLibrary Library => new Runtime(new RuntimeOptions { ContentDir = dir }).Content;
+    private ContentLibrary Library => HeadlessBed.NewRuntime(new RuntimeOptions { ContentDir = dir }).Content;
 
     [Fact]
     public void ShippedScene_LoadsTheValuesTheSceneWasTunedWith()

@@ -1,4 +1,3 @@
-using Game.platform;
 using System.Runtime.CompilerServices;
 
 namespace Game.Tests.Scenes;

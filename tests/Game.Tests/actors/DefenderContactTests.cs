@@ -3,8 +3,6 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Scene;
 using Game.actors;
-using Game.gameplay;
-using Game.Scenes;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.actors;

@@ -1,23 +1,16 @@
-using Game.platform;
 using System.Numerics;
-using Engine;
-using Engine.Hosting;
 using Engine.Scene;
+using TestKit;
 
 namespace Game.Tests.actors;
 
 /// <summary>A bare scene on the headless host for actors that need nothing but the engine.</summary>
-internal sealed class MiniScene
+internal sealed class MiniScene : HeadlessBed
 {
     public MiniScene()
+        : base(sceneName: "Actors", buildIndex: 9)
     {
-        Host = new HeadlessHost();
-        Scene = Host.Load("Actors", 9, _ => { });
     }
-
-    public HeadlessHost Host { get; }
-    public GameScene Scene { get; }
-    public Runtime R => Host.Runtime;
 
     /// <summary>Adds a root at <paramref name="position"/> carrying <typeparamref name="T"/>, configured before it joins the scene.</summary>
     public T Add<T>(Vector3 position, Action<T>? configure = null) where T : Component, new()
@@ -28,6 +21,4 @@ internal sealed class MiniScene
         Scene.Add(o);
         return c;
     }
-
-    public void Seconds(float s) => Host.Seconds(s);
 }

@@ -1,9 +1,9 @@
-using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Scene;
 using Game.actors;
+using TestKit;
 
 namespace Game.Tests.actors;
 
@@ -19,7 +19,7 @@ public sealed class ObjectPoolerTests
 
     private static Setup Make(params (string Tag, ITemplate? Template, int Size)[] pools)
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         ObjectPooler pooler = null!;
         host.Load("Gameplay", 1, scene =>
         {
@@ -195,7 +195,7 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void SpawnFromPool_BuildsThePools_WhenCalledBeforeThePoolersFirstFrame()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         ObjectPooler pooler = null!;
         host.Load("Gameplay", 1, scene =>
         {

@@ -1,7 +1,5 @@
-using Game.platform;
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.gameplay;
@@ -12,6 +10,7 @@ using Game.Scenes;
 using Game.services;
 using Game.shop;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.bot;
 
@@ -33,10 +32,8 @@ public sealed class AdFailureRunTests : IDisposable
             { "network": { "initDelay": 0.2, "loadDelay": 0.5, "loadFailure": 0.5, "displayFailure": 0.5,
                            "interstitialSeconds": 2, "rewardedSeconds": 3, "seed": {{seed}} } }
             """);
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Shipped, DataDir = dataDir, Seed = seed });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped, DataDir = dataDir, Seed = seed });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
         var input = BotRunner.InstallInput(host, new Vector2(540f, 960f));
         var reports = new List<LevelReport>();
         var bot = new AutoPlayer(host.Runtime, input, new BotSettings { Normal = new BotRange(1, 100), Seed = seed, Collect = collect }, reports.Add);

@@ -1,32 +1,27 @@
-using Game.platform;
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.bot;
 
 /// <summary>The whole game started as the launcher starts it (boot scene, services, gameplay scene), played by the bot.</summary>
-internal sealed class BotGame
+internal sealed class BotGame : HeadlessBed
 {
     public static readonly Vector2 Screen = new(540f, 960f);
 
-    private BotGame(HeadlessHost host, BotSettings settings)
+    private BotGame(RuntimeOptions options, BotSettings settings)
+        : base(options)
     {
-        Host = host;
-        var input = BotRunner.InstallInput(host, Screen);
-        Bot = new AutoPlayer(host.Runtime, input, settings, Heard.Add);
+        Host.Runtime.Services.Set<IDevice>(new TestDevice());
+        var input = BotRunner.InstallInput(Host, Screen);
+        Bot = new AutoPlayer(Host.Runtime, input, settings, Heard.Add);
     }
 
-    public HeadlessHost Host { get; }
-
     public AutoPlayer Bot { get; }
-
-    public Runtime R => Host.Runtime;
 
     /// <summary>Level reports in the order the bot gave them.</summary>
     public List<LevelReport> Heard { get; } = new();
@@ -34,13 +29,8 @@ internal sealed class BotGame
     /// <summary>Starts the game with the shipped content (or <paramref name="contentDir"/>) and a bot with <paramref name="settings"/>.</summary>
     public static BotGame Start(BotSettings settings, int seed = 7, string? contentDir = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Shipped, Seed = seed });
-        host.Runtime.Services.Set<IDevice>(new TestDevice());
-        // Services of an earlier test's runtime must not count as this one's.
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        Game.meta.LoadingDemo.instance = null!;
-        var game = new BotGame(host, settings);
+        var game = new BotGame(new RuntimeOptions { ContentDir = contentDir ?? TestContent.Shipped, Seed = seed }, settings);
+        var host = game.Host;
         game.Bot.Prepare();
         GameScenes.Register(host.Runtime);
         host.Runtime.Scenes.Load(GameScenes.Boot);

@@ -1,4 +1,3 @@
-using Game.platform;
 using Engine;
 using Game.bot;
 using Game.Tests.Scenes;

@@ -1,6 +1,5 @@
 using Game.platform;
 using System.Numerics;
-using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;

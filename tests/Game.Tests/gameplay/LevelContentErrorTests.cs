@@ -1,5 +1,4 @@
 using Game.bot;
-using Game.gameplay;
 using Game.Tests.bot;
 using Game.Tests.Scenes;
 

@@ -1,11 +1,9 @@
 using Game.platform;
 using System.Numerics;
-using Engine;
 using Engine.Physics;
 using Engine.Scene;
 using Game.actors;
 using Game.gameplay;
-using Game.Scenes;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.gameplay;

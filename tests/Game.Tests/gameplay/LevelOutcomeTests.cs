@@ -1,7 +1,6 @@
 using Game.platform;
 using System.Numerics;
 using Engine.Services.Analytics;
-using Game.gameplay;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.gameplay;

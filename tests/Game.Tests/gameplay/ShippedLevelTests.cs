@@ -1,6 +1,4 @@
-using Game.platform;
 using System.Numerics;
-using Game.gameplay;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.gameplay;

@@ -4,9 +4,9 @@ using Engine.Services.Device;
 using Game.bot;
 using Game.meta;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.bot;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.meta;
 
@@ -29,13 +29,10 @@ public sealed class DesktopControllTests
 
     private static Desk Start()
     {
-        var host = new HeadlessHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
+        var host = HeadlessBed.NewHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
         var window = new WindowState();
         host.Runtime.Services.Set(window);
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         var input = BotRunner.InstallInput(host, BotGame.Screen);
         GameScenes.Register(host.Runtime);
         host.Runtime.Scenes.Load(GameScenes.Boot);

@@ -1,6 +1,4 @@
-using Game.platform;
 using Engine;
-using Engine.Hosting;
 using Engine.Services.Ads;
 using Engine.Services.Device;
 using Game.gameplay;
@@ -9,6 +7,7 @@ using Game.Scenes;
 using Game.services;
 using Game.Tests.Scenes;
 using Game.Tests.services;
+using TestKit;
 
 namespace Game.Tests.meta;
 
@@ -19,14 +18,11 @@ public class LoadingDemoTests
     [InlineData(false)]
     public void BootScene_AdNetworkStarted_StagedBarRunsThenTheGameSceneTakesOver(bool withText)
     {
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Dir, Seed = 5 });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Dir, Seed = 5 });
         var rt = host.Runtime;
         rt.Services.Set<IDevice>(new TestDevice());
         var network = new LocalAdNetwork(rt, ServiceBed.Quick);
         rt.Services.Set<IAdNetwork>(network);
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         GameScenes.Register(rt);
         rt.Scenes.Load(GameScenes.Boot);
         var loader = LoadingDemo.instance;

@@ -1,15 +1,15 @@
 using Engine;
 using Engine.Content;
-using Engine.Hosting;
 using Game.meta;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.meta;
 
 public class MissionContentTests
 {
     private static IReadOnlyList<MissionRecord> Shipped() =>
-        MissionContent.Load(new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Shipped }).Runtime);
+        MissionContent.Load(HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped }).Runtime);
 
     [Fact]
     public void ShippedMissions_CoverEveryType_WithRisingTargets_RewardsFrom50To1000_AndUniqueTitles()
@@ -79,7 +79,7 @@ public class MissionContentTests
         try
         {
             File.WriteAllText(Path.Combine(dir, MissionContent.File), json);
-            return MissionContent.Load(new HeadlessHost(new RuntimeOptions { ContentDir = dir }).Runtime);
+            return MissionContent.Load(HeadlessBed.NewHost(new RuntimeOptions { ContentDir = dir }).Runtime);
         }
         finally
         {

@@ -1,4 +1,3 @@
-using Engine.Content;
 using Engine.Scene;
 using Engine.UI;
 using Game.meta;

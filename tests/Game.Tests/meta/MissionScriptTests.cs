@@ -1,12 +1,11 @@
-using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.bot.Qa;
 using Game.meta;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.bot;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.meta;
 
@@ -18,11 +17,8 @@ public sealed class MissionScriptTests
     [Fact]
     public void CollectScript_StoreHoldsOneMission_ItsRecord_AndExactlyItsReward()
     {
-        var host = new HeadlessHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
+        var host = HeadlessBed.NewHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         var input = BotRunner.InstallInput(host, BotGame.Screen);
         var output = new StringWriter();
         var runner = new QaRunner(host.Runtime, input, QaScript.Load(Path.Combine(QaDir, "missions-collect-reward.qa")), output);

@@ -1,4 +1,3 @@
-using Game.platform;
 using Engine.Prefs;
 using Game.meta;
 

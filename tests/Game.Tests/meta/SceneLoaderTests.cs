@@ -4,8 +4,8 @@ using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
 using Game.meta;
-using Game.Scenes;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.meta;
 
@@ -16,7 +16,7 @@ public class SceneLoaderTests
     // A host with an empty starting scene and an empty target scene at build index 1 (and 2).
     private static HeadlessHost Bed(int draw = 0, bool withSecond = true)
     {
-        var host = new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Dir, Seed = 3 });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Dir, Seed = 3 });
         host.Runtime.Random = new FixedRandom(draw);
         host.Runtime.Scenes.Register(Target, "Target", _ => { });
         if (withSecond)

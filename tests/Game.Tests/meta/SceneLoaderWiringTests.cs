@@ -1,4 +1,3 @@
-using Engine.UI;
 using Game.gameplay;
 using Game.meta;
 using Game.Scenes;

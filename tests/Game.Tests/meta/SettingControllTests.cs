@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Services.Device;
 using Engine.UI;
-using Game.gameplay;
 using Game.meta;
 using Game.platform;
 using Game.Tests.results;

@@ -6,6 +6,7 @@ using Game.platform;
 using Game.Scenes;
 using Game.services;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.platform;
 
@@ -13,10 +14,7 @@ public sealed class GameInstallerTests
 {
     private static HeadlessHost NewHost()
     {
-        // Services of an earlier test's runtime must not count as this one's.
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        return new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 7 });
+        return HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 7 });
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 using Engine.Audio;
-using Engine.Hosting;
 using Game.platform;
+using TestKit;
 
 namespace Game.Tests.platform;
 
@@ -84,7 +84,7 @@ public sealed class GameSoundsTests
     [Fact]
     public void Register_AddsEverySourceOnce_MusicLoopingInTheMusicGroup()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var board = host.Runtime.Audio;
 
         Assert.Equal(GameSounds.Names.Count, GameSounds.Register(board));

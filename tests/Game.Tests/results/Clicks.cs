@@ -1,4 +1,3 @@
-using Game.platform;
 using System.Numerics;
 using Engine.Scene;
 using Engine.Services.Ads;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
-using Game.gameplay;
 using Game.meta;
 using Game.platform;
 using Game.results;
+using TestKit;
 
 namespace Game.Tests.results;
 
@@ -16,10 +16,8 @@ public sealed class FlycoinEfectsTests
     // A burst panel with three coin images at their resting places and the counter's icon as the target.
     private static (HeadlessHost Host, FlycoinEfects Fly, List<RectTransform> Coins) Burst()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         var rt = host.Runtime;
-        AudioController.Intance = null!;
-        FlycoinEfects.intance = null!;
         var scene = host.Load("Burst", 1, _ => { });
         var sounds = new SceneObject("Sounds");
         sounds.AddComponent<AudioController>();

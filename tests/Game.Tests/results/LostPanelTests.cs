@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.UI;
-using Game.gameplay;
 using Engine.Prefs;
 using Game.meta;
 using Game.platform;

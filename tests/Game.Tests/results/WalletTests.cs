@@ -4,10 +4,10 @@ using Engine.Hosting;
 using Engine.Prefs;
 using Engine.Scene;
 using Engine.UI;
-using Game.gameplay;
 using Game.meta;
 using Game.platform;
 using Game.results;
+using TestKit;
 
 namespace Game.Tests.results;
 
@@ -26,14 +26,12 @@ public sealed class WalletTests : IDisposable
     // The sound board and a coin counter with its pulse, as the gameplay scene has them.
     private static (HeadlessHost Host, CoinManager Wallet, Label Text) Wallet(float balance, IPrefs? prefs = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { Prefs = prefs });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { Prefs = prefs });
         var rt = host.Runtime;
         if (prefs == null)
         {
             rt.Prefs.Set(PlayerPrefsKeys.coin, balance);
         }
-        AudioController.Intance = null!;
-        CoinManager.intance = null!;
         var scene = host.Load("Wallet", 1, _ => { });
         var sounds = new SceneObject("Sounds");
         sounds.AddComponent<AudioController>();

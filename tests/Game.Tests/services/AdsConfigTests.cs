@@ -1,13 +1,10 @@
-using Game.platform;
 using System.Text.Json;
 using Engine;
-using Engine.Hosting;
-using Engine.Services;
 using Engine.Services.Clock;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
-using Engine.Services.Device;
 using Game.services;
+using TestKit;
 
 namespace Game.Tests.services;
 
@@ -117,10 +114,8 @@ public sealed class AdsConfigTests : IDisposable
             ["testMediation"] = true,
             ["network"] = new Dictionary<string, object> { ["initDelay"] = 0.1, ["loadDelay"] = 0.2, ["interstitialSeconds"] = 1, ["rewardedSeconds"] = 1 },
         }));
-        var host = new HeadlessHost(new RuntimeOptions { DataDir = dir });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir });
         var rt = host.Runtime;
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
         GameServices.Handles? s = null;
         host.Load("Boot", 0, scene => s = GameServices.Install(scene, loadGameWhenStarted: false));
         Assert.True(host.RunUntil(() => s!.Max.IsInterstitialAvailable() && s.Max.IsRewardVideoAvailable(), 5f));
@@ -162,9 +157,7 @@ public sealed class AdsConfigTests : IDisposable
     public void Analytics_DataFolder_AppendsOneJsonLinePerCall()
     {
         var clock = new SettableLocalClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local));
-        var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, LocalClock = clock });
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
+        var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir, LocalClock = clock });
         GameServices.Handles? s = null;
         host.Load("Boot", 0, scene => s = GameServices.Install(scene, new AdsConfig(), loadGameWhenStarted: false));
 

@@ -1,6 +1,4 @@
-using Game.platform;
 using Engine.Input;
-using Engine.Services;
 using Engine.Prefs;
 using Engine.Services.Analytics;
 using Game.meta;

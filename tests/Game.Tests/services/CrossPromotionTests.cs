@@ -7,28 +7,11 @@ using Game.services;
 
 namespace Game.Tests.services;
 
-public sealed class CrossPromotionTests : IDisposable
+public sealed class CrossPromotionTests : WebServerTest
 {
-    private static readonly byte[] Png1x1 = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg==");
-
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-cp-" + Guid.NewGuid().ToString("N"));
-    private readonly LocalWebServer server;
-
     public CrossPromotionTests()
+        : base("cp", "www")
     {
-        server = new LocalWebServer(Path.Combine(dir, "www"));
-    }
-
-    public void Dispose()
-    {
-        server.Dispose();
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     // The headless host's settable local clock: the rotation counts days by it.
@@ -109,7 +92,7 @@ public sealed class CrossPromotionTests : IDisposable
     [InlineData(null)]
     public void PromoFileName_HostileNames_StayInsidePromo(string? url)
     {
-        string promo = Path.Combine(dir, "data", "promo");
+        string promo = Path.Combine(Dir, "data", "promo");
         string path = PromoFileName.PathIn(promo, url);
         string name = Path.GetFileName(path);
 
@@ -132,29 +115,28 @@ public sealed class CrossPromotionTests : IDisposable
     public void GetVideo_DownloadsOnce_IntoPromo_ThenUsesTheFile()
     {
         var gif = "GIF89a\u0001\u0000\u0001\u0000"u8.ToArray();
-        server.Put("clip.gif", gif);
-        string data = Path.Combine(dir, "data");
-        var runtimeWithData = new Engine.Hosting.HeadlessHost(new Engine.RuntimeOptions { DataDir = data });
+        Server.Put("clip.gif", gif);
+        string data = Path.Combine(Dir, "data");
+        var runtimeWithData = TestKit.HeadlessBed.NewHost(new Engine.RuntimeOptions { DataDir = data });
         runtimeWithData.Runtime.Services.Set<Engine.Services.Downloads.IDownloads>(new Engine.Services.Downloads.HttpDownloads());
-        CrossPromotionController.instance = null!;
         CrossPromotionController? local = null;
         runtimeWithData.Load("x", 0, scene => local = scene.Create("Cross").AddComponent<CrossPromotionController>());
 
         var paths = new List<string>();
-        local!.GetVideo(server.Url("clip.gif"), paths.Add);
+        local!.GetVideo(Server.Url("clip.gif"), paths.Add);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (paths.Count == 0 && watch.Elapsed.TotalSeconds < 10)
         {
             runtimeWithData.Frame();
             Thread.Sleep(1);
         }
-        local.GetVideo(server.Url("clip.gif"), paths.Add);
+        local.GetVideo(Server.Url("clip.gif"), paths.Add);
 
         Assert.Equal(2, paths.Count);
         Assert.Equal(Path.Combine(data, "promo", "clip.gif"), paths[0]);
         Assert.Equal(paths[0], paths[1]);
         Assert.Equal(gif, File.ReadAllBytes(paths[0]));
-        Assert.Single(server.Requests);
+        Assert.Single(Server.Requests);
     }
 
     public enum ImageFault
@@ -176,19 +158,19 @@ public sealed class CrossPromotionTests : IDisposable
     [InlineData(ImageFault.NotHttp, false)]
     public void Images_AFailedDownload_LeavesTheImageAbsent(ImageFault fault, bool shown)
     {
-        server.Put("icon.png", fault == ImageFault.ClaimsPngIsText ? "<html>sorry</html>"u8.ToArray() : Png1x1);
+        Server.Put("icon.png", fault == ImageFault.ClaimsPngIsText ? "<html>sorry</html>"u8.ToArray() : Png1x1);
         switch (fault)
         {
-            case ImageFault.NotFound: server.Set("icon.png", ServeMode.NotFound); break;
-            case ImageFault.HtmlInstead: server.SetContentType("icon.png", "text/html"); break;
+            case ImageFault.NotFound: Server.Set("icon.png", ServeMode.NotFound); break;
+            case ImageFault.HtmlInstead: Server.SetContentType("icon.png", "text/html"); break;
             case ImageFault.TooLarge:
-                server.OversizedBytes = Engine.Services.Downloads.DownloadLimits.MaxImageBytes + 1;
-                server.Set("icon.png", ServeMode.Oversized);
+                Server.OversizedBytes = Engine.Services.Downloads.DownloadLimits.MaxImageBytes + 1;
+                Server.Set("icon.png", ServeMode.Oversized);
                 break;
             default: break;
         }
         var (bed, cross, _) = Start();
-        string url = fault == ImageFault.NotHttp ? "file:///etc/passwd" : server.Url("icon.png");
+        string url = fault == ImageFault.NotHttp ? "file:///etc/passwd" : Server.Url("icon.png");
         bool done = false;
         Engine.Services.Downloads.DownloadedTexture? got = null;
 

@@ -1,5 +1,3 @@
-using Game.platform;
-using Engine.Services;
 using Engine.Prefs;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Engine;
 using Engine.Services.RemoteConfig;
 using Game.meta;
-using Game.services;
 
 namespace Game.Tests.services;
 

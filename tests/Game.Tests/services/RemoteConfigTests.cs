@@ -6,32 +6,15 @@ using Game.services;
 
 namespace Game.Tests.services;
 
-public sealed class RemoteConfigTests : IDisposable
+public sealed class RemoteConfigTests : WebServerTest
 {
-    private static readonly byte[] Png1x1 = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg==");
-
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-rc-" + Guid.NewGuid().ToString("N"));
-    private readonly LocalWebServer server;
-
     public RemoteConfigTests()
+        : base("rc", "www")
     {
-        server = new LocalWebServer(Path.Combine(dir, "www"));
-    }
-
-    public void Dispose()
-    {
-        server.Dispose();
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private HttpRemoteConfig Http(string path = "config.json", TimeSpan? timeout = null, string? dataDir = null) =>
-        new(new Uri(server.Url(path)), dataDir, timeout: timeout ?? TimeSpan.FromSeconds(5), clock: () => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+        new(new Uri(Server.Url(path)), dataDir, timeout: timeout ?? TimeSpan.FromSeconds(5), clock: () => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
 
     private object GoodRecord() => new
     {
@@ -40,8 +23,8 @@ public sealed class RemoteConfigTests : IDisposable
         showadsAoa = 1,
         firstTime = 0,
         enableCrossPromotion = 1,
-        iconUrl = server.Url("icon.png"),
-        bannerUrl = server.Url("banner.png"),
+        iconUrl = Server.Url("icon.png"),
+        bannerUrl = Server.Url("banner.png"),
         videoUrl = "http://127.0.0.1/a.gif-http://127.0.0.1/b.gif",
         menuShowIcon = 1,
         endgameShowIcon = 1,
@@ -57,9 +40,9 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void GoodRecord_OverHttp_IsAppliedOnTheMainThread()
     {
-        server.Put("config.json", RemoteConfigBed.Document(GoodRecord()));
-        server.Put("icon.png", Png1x1);
-        server.Put("banner.png", Png1x1);
+        Server.Put("config.json", RemoteConfigBed.Document(GoodRecord()));
+        Server.Put("icon.png", Png1x1);
+        Server.Put("banner.png", Png1x1);
         var bed = RemoteConfigBed.Start(Http());
 
         RemoteConfigBed.RunUntilFetched(bed);
@@ -114,7 +97,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData(Fault.WrongTypes, "FileData: \"LevelAllowADS\": expected a whole number (got String)")]
     public void FaultyFetch_IsLoggedAndAppliesNothing(Fault fault, string expectedLine)
     {
-        server.Put("config.json", fault switch
+        Server.Put("config.json", fault switch
         {
             Fault.MalformedDocument => "{\"mobile_ads_android\": ",
             Fault.MalformedRecord => RemoteConfigBed.Document("{\"LevelAllowADS\": }"),
@@ -123,14 +106,14 @@ public sealed class RemoteConfigTests : IDisposable
         });
         switch (fault)
         {
-            case Fault.NotFound: server.Set("config.json", ServeMode.NotFound); break;
-            case Fault.ServerError: server.Set("config.json", ServeMode.ServerError); break;
-            case Fault.Throttled: server.Set("config.json", ServeMode.Throttle); break;
-            case Fault.Stall: server.Set("config.json", ServeMode.Stall); break;
-            case Fault.OversizedAnnounced: server.Set("config.json", ServeMode.Oversized); break;
+            case Fault.NotFound: Server.Set("config.json", ServeMode.NotFound); break;
+            case Fault.ServerError: Server.Set("config.json", ServeMode.ServerError); break;
+            case Fault.Throttled: Server.Set("config.json", ServeMode.Throttle); break;
+            case Fault.Stall: Server.Set("config.json", ServeMode.Stall); break;
+            case Fault.OversizedAnnounced: Server.Set("config.json", ServeMode.Oversized); break;
             case Fault.OversizedChunked:
-                server.Set("config.json", ServeMode.Oversized);
-                server.AnnounceOversizedLength = false;
+                Server.Set("config.json", ServeMode.Oversized);
+                Server.AnnounceOversizedLength = false;
                 break;
             default: break;
         }
@@ -164,7 +147,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("{\"LevelAllowADS\": 2, \"showadsAoa\": 1, \"timeIntersitialDefault\": 0}", 2, 0f, true)]
     public void RecordEdges_MissingLevelReadsZero_OnlyOneMeansAppOpen_ZeroRemovesTheInterval(string record, int level, float interval, bool aoa)
     {
-        server.Put("config.json", RemoteConfigBed.Document(record));
+        Server.Put("config.json", RemoteConfigBed.Document(record));
         var bed = RemoteConfigBed.Start(Http());
         bed.S.Bootstrap.levelAllowADS = 9;
 
@@ -183,7 +166,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void OutOfRangeValues_AreNotApplied_AndNamed()
     {
-        server.Put("config.json", RemoteConfigBed.Document("{\"LevelAllowADS\": -2, \"timeIntersitialDefault\": -5, \"firstTime\": 0, \"showadsAoa\": 2}"));
+        Server.Put("config.json", RemoteConfigBed.Document("{\"LevelAllowADS\": -2, \"timeIntersitialDefault\": -5, \"firstTime\": 0, \"showadsAoa\": 2}"));
         var bed = RemoteConfigBed.Start(Http());
         bed.S.Bootstrap.levelAllowADS = 3;
 
@@ -201,9 +184,9 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public async Task KeptDocument_IsInForceFromLaunch_AndA304ConfirmsIt()
     {
-        string data = Path.Combine(dir, "data");
+        string data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
-        server.Put("config.json", RemoteConfigBed.Document("{\"LevelAllowADS\": 6}"));
+        Server.Put("config.json", RemoteConfigBed.Document("{\"LevelAllowADS\": 6}"));
         using (var first = Http(dataDir: data))
         {
             await first.FetchAsync(TimeSpan.Zero);
@@ -215,7 +198,7 @@ public sealed class RemoteConfigTests : IDisposable
         var bed = RemoteConfigBed.Start(second);
         RemoteConfigBed.RunUntilFetched(bed);
 
-        var requests = server.Requests;
+        var requests = Server.Requests;
         Assert.Equal(2, requests.Count);
         Assert.Null(requests[0].IfNoneMatch);
         Assert.Equal(second.KeptEtag, requests[1].IfNoneMatch);
@@ -226,7 +209,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void EmptyValue_AfterACompletedFetch_IsReadAgainEveryThreeSeconds()
     {
-        server.Put("config.json", "{\"other\": \"x\"}");
+        Server.Put("config.json", "{\"other\": \"x\"}");
         var bed = RemoteConfigBed.Start(Http());
         RemoteConfigBed.RunUntilFetched(bed);
         Assert.Equal(1, RemoteConfigBed.Lines(bed.R, "Load Again"));
@@ -275,25 +258,25 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData(Choice.BadSettings, "shipped")]
     public void Source_IsChosenByCommandLine_ThenSettings_ThenTheShippedFile(Choice choice, string expected)
     {
-        string data = Path.Combine(dir, "data");
+        string data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
-        string file = Path.Combine(dir, "mine.json");
+        string file = Path.Combine(Dir, "mine.json");
         string? option = choice switch
         {
-            Choice.CommandLineUrl => server.Url("config.json"),
+            Choice.CommandLineUrl => Server.Url("config.json"),
             Choice.CommandLineFile or Choice.CommandLineOverSettings => file,
             Choice.OtherScheme => "ftp://127.0.0.1/config.json",
             _ => null,
         };
         if (choice is Choice.SettingsUrl or Choice.CommandLineOverSettings)
         {
-            File.WriteAllText(Path.Combine(data, RemoteConfigOptions.SettingsFileName), $"{{\"remoteConfig\": \"{server.Url("config.json")}\"}}");
+            File.WriteAllText(Path.Combine(data, RemoteConfigOptions.SettingsFileName), $"{{\"remoteConfig\": \"{Server.Url("config.json")}\"}}");
         }
         if (choice == Choice.BadSettings)
         {
             File.WriteAllText(Path.Combine(data, RemoteConfigOptions.SettingsFileName), "{\"remoteConfig\": 5}");
         }
-        var runtime = new Engine.Runtime(new Engine.RuntimeOptions { DataDir = data, ContentDir = Scenes.TestContent.Shipped });
+        var runtime = TestKit.HeadlessBed.NewRuntime(new Engine.RuntimeOptions { DataDir = data, ContentDir = Scenes.TestContent.Shipped });
         runtime.Services.Set(new RemoteConfigOptions { Source = option });
 
         var source = RemoteConfigOptions.CreateFor(runtime);

@@ -1,8 +1,6 @@
-using Game.platform;
 using System.Numerics;
 using Engine;
 using Engine.Prefs;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
@@ -10,6 +8,7 @@ using Engine.Services.Device;
 using Engine.UI;
 using Game.meta;
 using Game.services;
+using TestKit;
 
 namespace Game.Tests.services;
 
@@ -17,7 +16,7 @@ namespace Game.Tests.services;
 /// The service objects on the headless host without the gameplay scene: the facade, the bootstrap and the ad wrapper
 /// over a local ad network with quick test settings, analytics in memory, a test device and a scripted pointer.
 /// </summary>
-internal sealed class ServiceBed
+internal sealed class ServiceBed : HeadlessBed
 {
     public static readonly Vector2 Screen = new(1080f, 1920f);
 
@@ -30,21 +29,17 @@ internal sealed class ServiceBed
         RewardedSeconds = 3f,
     };
 
-    private ServiceBed(HeadlessHost host, GameServices.Handles handles, LocalAdNetwork network, MemoryAnalytics analytics, ScriptedInput pointer)
+    private ServiceBed()
+        : base(new RuntimeOptions { Seed = 3 })
     {
-        Host = host;
-        S = handles;
-        Network = network;
-        Analytics = analytics;
-        Pointer = pointer;
+        Pointer = new ScriptedInput { ScreenSize = Screen };
+        Analytics = new MemoryAnalytics();
     }
 
-    public HeadlessHost Host { get; }
-    public Runtime R => Host.Runtime;
-    public GameServices.Handles S { get; }
+    public GameServices.Handles S { get; private set; } = null!;
     public BridgeController Bridge => S.Bridge;
     public MaxController Max => S.Max;
-    public LocalAdNetwork Network { get; }
+    public LocalAdNetwork Network { get; private set; } = null!;
     public MemoryAnalytics Analytics { get; }
     public ScriptedInput Pointer { get; }
 
@@ -54,24 +49,20 @@ internal sealed class ServiceBed
     /// </summary>
     public static ServiceBed Start(LocalAdSettings? settings = null, AdsConfig? config = null, Action<Runtime>? setup = null, bool waitLoaded = true)
     {
-        var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
-        var rt = host.Runtime;
-        var pointer = new ScriptedInput { ScreenSize = Screen };
-        rt.Input.Source = pointer;
+        var bed = new ServiceBed();
+        var host = bed.Host;
+        var rt = bed.Runtime;
+        rt.Input.Source = bed.Pointer;
         rt.Ui.ScreenSize = Screen;
         rt.Services.Set<IDevice>(new TestDevice());
-        var analytics = new MemoryAnalytics();
-        rt.Services.Set<IAnalytics>(analytics);
-        var network = new LocalAdNetwork(rt, settings ?? Quick);
-        rt.Services.Set<IAdNetwork>(network);
+        rt.Services.Set<IAnalytics>(bed.Analytics);
+        bed.Network = new LocalAdNetwork(rt, settings ?? Quick);
+        rt.Services.Set<IAdNetwork>(bed.Network);
         rt.Prefs.Set(PlayerPrefsKeys.Level, 1);
         setup?.Invoke(rt);
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         GameServices.Handles? handles = null;
         host.Load("Boot", 0, scene => handles = GameServices.Install(scene, config ?? new AdsConfig(), loadGameWhenStarted: false));
-        var bed = new ServiceBed(host, handles!, network, analytics, pointer);
+        bed.S = handles!;
         if (waitLoaded)
         {
             Assert.True(host.RunUntil(() => bed.Max.IsInterstitialAvailable() && bed.Max.IsRewardVideoAvailable(), 10f), "the ads did not load");

@@ -8,6 +8,7 @@ using Game.results;
 using Game.Scenes;
 using Game.shop;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.shop;
 
@@ -170,7 +171,7 @@ public class DailyCalendarTests
             Assert.Contains(find, text);
             int at = text.IndexOf(find, StringComparison.Ordinal);
             File.WriteAllText(Path.Combine(dir, "daily-gifts.json"), text[..at] + replace + text[(at + find.Length)..]);
-            var content = new Runtime(new RuntimeOptions { ContentDir = dir }).Content;
+            var content = HeadlessBed.NewRuntime(new RuntimeOptions { ContentDir = dir }).Content;
             var e = Assert.Throws<ContentException>(() => DailyGiftList.Load(content, SceneSettings.Shop));
             Assert.StartsWith(message, e.Message);
         }

@@ -1,6 +1,5 @@
 using Game.platform;
 using Engine.UI;
-using Game.gameplay;
 using Game.shop;
 using Game.Tests.Scenes;
 

@@ -1,14 +1,13 @@
 using Engine;
-using Engine.Hosting;
 using Engine.Prefs;
 using Engine.Services.Device;
 using Game.bot;
 using Game.bot.Qa;
 using Game.meta;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.bot;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.shop;
 
@@ -27,11 +26,8 @@ public sealed class ShopScriptTests
             var log = new Logger();
             using (var store = SqlitePrefs.Open(dir, log))
             {
-                var host = new HeadlessHost(new RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3, Prefs = store, Log = log });
+                var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3, Prefs = store, Log = log });
                 host.Runtime.Services.Set<IDevice>(new TestDevice());
-                BridgeController.instance = null!;
-                ServiceController.instance = null!;
-                LoadingDemo.instance = null!;
                 var input = BotRunner.InstallInput(host, BotGame.Screen);
                 var output = new StringWriter();
                 var runner = new QaRunner(host.Runtime, input, QaScript.Load(Path.Combine(QaDir, "shop-buy-ball-exact-price.qa")), output);

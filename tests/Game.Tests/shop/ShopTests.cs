@@ -3,7 +3,6 @@ using Engine.Prefs;
 using Engine.Rendering;
 using Engine.UI;
 using Game.actors;
-using Game.gameplay;
 using Game.meta;
 using Game.platform;
 using Game.results;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using TestKit;
 
 namespace Host.Tests.Audio;
 
@@ -38,7 +39,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
             return;
         }
         UseAlsaConfig("pcm.!default { type null }\n");
-        var runtime = new Runtime();
+        var runtime = HeadlessBed.NewRuntime();
         using var backend = RaylibAudioBackend.TryOpen(runtime.Log);
         Assert.NotNull(backend);
         Assert.True(backend.IsAudible);
@@ -83,7 +84,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
             return;
         }
         UseAlsaConfig("pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
-        var runtime = new Runtime();
+        var runtime = HeadlessBed.NewRuntime();
 
         var backend = RaylibAudioBackend.OpenOrNull(runtime.Log, runtime.Clock);
 

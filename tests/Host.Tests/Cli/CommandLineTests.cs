@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Host.Tests.Rendering;
 
 namespace Host.Tests.Cli;
 

@@ -1,8 +1,8 @@
-using Engine;
 using Engine.Raylib;
 using Engine.Services.Downloads;
 using Engine.Tests.Services;
 using RL = Raylib_cs.Raylib;
+using TestKit;
 
 namespace Host.Tests.Rendering;
 
@@ -16,7 +16,7 @@ public sealed class AnimationDecoderTests
     [WindowFact]
     public void Gif_DecodesIntoItsFrames_EachShownOnTheTexture_AndNotGifsDoNot()
     {
-        var runtime = new Runtime();
+        var runtime = HeadlessBed.NewRuntime();
         using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
         host.Open();
         var decoder = runtime.Services.Get<IAnimationDecoder>();

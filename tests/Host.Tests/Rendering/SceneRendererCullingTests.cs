@@ -37,7 +37,7 @@ public class SceneRendererCullingTests
     // A camera at the origin looking along +z with a 60 degree vertical view, 9:16 wide, 0.3 to 100 deep.
     private static Frustum View()
     {
-        var runtime = new Engine.Runtime();
+        var runtime = TestKit.HeadlessBed.NewRuntime();
         var cam = runtime.NewScene("frustum", 1).Create("Camera");
         var camera = cam.AddComponent<Engine.Rendering.Camera>();
         camera.Far = 100f;

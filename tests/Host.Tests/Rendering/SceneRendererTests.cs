@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
-using Engine.Scene;
 using Engine.UI;
+using TestKit;
 using RL = Raylib_cs.Raylib;
 
 namespace Host.Tests.Rendering;
@@ -31,7 +31,7 @@ public sealed class SceneRendererTests : IDisposable
     /// </summary>
     private static Runtime BuildScene()
     {
-        var runtime = new Runtime();
+        var runtime = HeadlessBed.NewRuntime();
         var scene = runtime.NewScene("render", 1);
         var cam = scene.Create("Camera");
         cam.Position = new Vector3(0f, 0f, -6f);
@@ -176,6 +176,39 @@ public sealed class SceneRendererTests : IDisposable
         }
     }
 
+    // Level camera: the horizon runs across the middle (y 480); the floor's far edge comes into view at y 528.
+    [WindowFact]
+    public void Draw_SkyWithATopColour_FadesDownToTheHorizon_AndIsPlainBelowIt()
+    {
+        var top = new Color(0.1f, 0.2f, 0.6f);
+        var runtime = BuildScene();
+        runtime.ActiveScene.Find("Camera")!.GetComponent<Engine.Rendering.Camera>()!.BackgroundTop = top;
+        using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        var path = Path.Combine(dir, "sky.png");
+        host.DrawFrame(path);
+
+        var image = RL.LoadImage(path);
+        try
+        {
+            static void Near((int R, int G, int B) c, Color want, string where)
+            {
+                var (r, g, b) = ((int)(want.R * 255f), (int)(want.G * 255f), (int)(want.B * 255f));
+                Assert.True(Math.Abs(c.R - r) <= 8 && Math.Abs(c.G - g) <= 8 && Math.Abs(c.B - b) <= 8, $"{where}: {c} is not near {want}");
+            }
+            Near(Pixel(image, 10, 1), top, "top of the sky");
+            Near(Pixel(image, 10, 477), Sky, "just above the horizon");
+            Near(Pixel(image, 530, 505), Sky, "between the horizon and the floor's far edge");
+            var middle = Pixel(image, 10, 240);
+            Assert.True(middle.B > 160 && middle.B < 235 && middle.G > 60 && middle.G < 190, $"half way up {middle} is not between the two colours");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     private static bool IsGreen((int R, int G, int B) c) => c.G > c.R + 60 && c.G > c.B + 60;
 
     // The renderer keeps each mesh in world space between frames: a part that moves, or whose parent moves, must be
@@ -254,7 +287,7 @@ public sealed class SceneRendererTests : IDisposable
             foreach (var bad in new[] { "", ":4242" })
             {
                 DisplayCheck.SetNativeEnvironment("DISPLAY", bad);
-                using var host = new WindowHost(new Runtime(), new WindowOptions { Hidden = true });
+                using var host = new WindowHost(HeadlessBed.NewRuntime(), new WindowOptions { Hidden = true });
                 var e = Assert.Throws<DisplayUnavailableException>(host.Open);
                 Assert.Contains("xvfb-run", e.Message);
                 Assert.Contains("--headless", e.Message);

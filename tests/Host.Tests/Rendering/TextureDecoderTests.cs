@@ -1,6 +1,6 @@
-using Engine;
 using Engine.Raylib;
 using Engine.Services.Downloads;
+using TestKit;
 
 namespace Host.Tests.Rendering;
 
@@ -15,7 +15,7 @@ public sealed class TextureDecoderTests
     [WindowFact]
     public void OpenWindow_RegistersTheRaylibDecoder_WhichMakesGpuTextures()
     {
-        var runtime = new Runtime();
+        var runtime = HeadlessBed.NewRuntime();
         using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
         host.Open();
         var decoder = runtime.Services.Get<ITextureDecoder>();

@@ -10,6 +10,7 @@ using Game.gameplay;
 using Game.meta;
 using Game.Scenes;
 using Game.services;
+using TestKit;
 
 namespace Host.Tests.Screens;
 
@@ -50,16 +51,13 @@ internal sealed class MenuScreens : IDisposable
         prefs.SetFloat("coinattack", 120f);
         prefs.SetInt("humanattack", 2);
         prefs.SetInt("Daydaily", DateTime.Now.DayOfYear);
-        runtime = new Runtime(new RuntimeOptions { Seed = 11, DataDir = dataDir, ContentDir = contentDir, Log = new Logger(), Prefs = prefs });
+        runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 11, DataDir = dataDir, ContentDir = contentDir, Log = new Logger(), Prefs = prefs });
         runtime.Services.Set<IDevice>(new DesktopDevice(runtime.Log) { ScreenSizeSource = () => runtime.Input.ScreenSize, StartProcess = _ => false });
         runtime.Services.Set(new DeveloperOptions());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;
-        taps = new PointerTaps(runtime, input);
+        taps = new PointerTaps(runtime, input) { WaitForIdlePointer = true };
         Host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f, FrameCallback = OnFrame });
     }
 

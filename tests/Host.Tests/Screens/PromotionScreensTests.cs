@@ -12,6 +12,7 @@ using Game.platform;
 using Game.services;
 using Host.Tests.Rendering;
 using Xunit.Abstractions;
+using TestKit;
 
 namespace Host.Tests.Screens;
 
@@ -53,7 +54,7 @@ public sealed class PromotionScreensTests : IDisposable
         using var site = new PromoSite(Path.Combine(dir, "www"));
         string data = Path.Combine(dir, "data");
         var log = new Logger();
-        var runtime = new Runtime(new RuntimeOptions { Seed = 5, DataDir = data, ContentDir = Path.Combine(AppContext.BaseDirectory, "content"), Log = log });
+        var runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 5, DataDir = data, ContentDir = Path.Combine(AppContext.BaseDirectory, "content"), Log = log });
         var opened = new List<string>();
         var device = new DesktopDevice(log)
         {
@@ -66,14 +67,10 @@ public sealed class PromotionScreensTests : IDisposable
         };
         GameInstaller.Install(runtime, new GameSetup { Device = device, RemoteConfig = site.ConfigUrl });
         runtime.Prefs.SetInt("Daydaily", runtime.Services.Require<ILocalClock>().Now.DayOfYear);
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        CrossPromotionController.instance = null!;
-        CrossPromotionManager.instance = null!;
         var input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;
-        var taps = new PointerTaps(runtime, input);
+        var taps = new PointerTaps(runtime, input) { WaitForIdlePointer = true };
         using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
         host.Open();
         GameInstaller.Start(runtime);

@@ -17,6 +17,7 @@ using Game.meta;
 using Game.results;
 using Game.Scenes;
 using Game.services;
+using TestKit;
 
 namespace Host.Tests.Screens;
 
@@ -77,12 +78,9 @@ internal sealed class ScreenTour : IDisposable
             """{ "network": { "initDelay": 0.1, "loadDelay": 0.3, "interstitialSeconds": 2, "rewardedSeconds": 3, "seed": 1 } }""");
         Log = new Logger();
         prefs = SqlitePrefs.Open(dataDir, Log);
-        runtime = new Runtime(new RuntimeOptions { Seed = 11, DataDir = dataDir, ContentDir = contentDir, Log = Log, Prefs = prefs });
+        runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 11, DataDir = dataDir, ContentDir = contentDir, Log = Log, Prefs = prefs });
         runtime.Services.Set<IDevice>(new DesktopDevice(Log) { ScreenSizeSource = () => runtime.Input.ScreenSize, StartProcess = _ => false });
         runtime.Services.Set(new DeveloperOptions());
-        // Services of another runtime in this process must not count as this one's.
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
 
         input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
@@ -94,7 +92,7 @@ internal sealed class ScreenTour : IDisposable
             Seed = 3,
         });
         bot.Prepare();
-        taps = new PointerTaps(runtime, input);
+        taps = new PointerTaps(runtime, input) { WaitForIdlePointer = true };
         Host = new WindowHost(runtime, new WindowOptions
         {
             Hidden = true,

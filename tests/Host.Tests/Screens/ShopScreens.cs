@@ -7,10 +7,10 @@ using Engine.Services.Clock;
 using Engine.Services.Device;
 using Engine.UI;
 using Game.gameplay;
-using Game.meta;
 using Game.Scenes;
 using Game.services;
 using Game.shop;
+using TestKit;
 
 namespace Host.Tests.Screens;
 
@@ -27,12 +27,10 @@ internal sealed class ShopScreens : IDisposable
         var prefs = new MemoryPrefs();
         setup(prefs);
         Log = new Logger();
-        runtime = new Runtime(new RuntimeOptions { Seed = 5, ContentDir = contentDir, Log = Log, Prefs = prefs });
+        runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 5, ContentDir = contentDir, Log = Log, Prefs = prefs });
         runtime.Services.Set<IDevice>(new TestDevice());
         runtime.Services.Set<ILocalClock>(new SettableLocalClock(today));
         runtime.Services.Set(new DeveloperOptions());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
         var input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         runtime.Input.Source = input;
         runtime.Ui.ScreenSize = input.ScreenSize;

@@ -1,7 +1,5 @@
 using Engine.Prefs;
-using Engine.UI;
 using Game.meta;
-using Game.results;
 using Game.shop;
 using Host.Tests.Rendering;
 using Xunit.Abstractions;

@@ -30,7 +30,7 @@ public sealed class QaRunner
     private readonly TextWriter output;
     private readonly IQaWindow? window;
     private readonly int seed;
-    private readonly Taps taps;
+    private readonly PointerTaps taps;
     private int index;
     private bool started;
     private double stepStart;
@@ -52,7 +52,7 @@ public sealed class QaRunner
         this.output = output;
         this.window = window;
         this.seed = seed;
-        taps = new Taps(runtime, input);
+        taps = new PointerTaps(runtime, input);
     }
 
     /// <summary>True once every step passed or one failed.</summary>

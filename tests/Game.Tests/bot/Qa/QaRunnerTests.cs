@@ -2,10 +2,9 @@ using Engine.Hosting;
 using Engine.Services.Device;
 using Game.bot;
 using Game.bot.Qa;
-using Game.meta;
 using Game.Scenes;
-using Game.services;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.bot.Qa;
 
@@ -79,11 +78,8 @@ public sealed class QaRunnerTests
 
     private static (QaRunner Runner, string Output) Play(QaScript script, out HeadlessHost host)
     {
-        host = new HeadlessHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
+        host = HeadlessBed.NewHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
-        BridgeController.instance = null!;
-        ServiceController.instance = null!;
-        LoadingDemo.instance = null!;
         var input = BotRunner.InstallInput(host, BotGame.Screen);
         var output = new StringWriter();
         var runner = new QaRunner(host.Runtime, input, script, output);

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine.Services.Analytics;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Services.Analytics;
 
 public sealed class JsonLinesAnalyticsTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Services.Device;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Services.Device;
 
 public sealed class DeviceTests
 {

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Scene;
 
-namespace Engine.Tests.SceneLoading;
+namespace Engine.Tests.Scene;
 
 public sealed class SceneManagerTests
 {

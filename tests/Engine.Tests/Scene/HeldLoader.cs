@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Scene;
 using Engine.Time;
 
-namespace Engine.Tests.SceneLoading;
+namespace Engine.Tests.Scene;
 
 /// <summary>Loads a scene with activation held and lets it take over once it waits at exactly 0.9, as a loading screen does.</summary>
 public sealed class HeldLoader : Behaviour

@@ -4,7 +4,7 @@ using Game.meta;
 using Game.results;
 using Game.Tests.Scenes;
 
-namespace Game.Tests.gameplay;
+namespace Game.Tests.meta;
 
 /// <summary>
 /// A won level's reward is owed from the frame the level advances until the wallet is paid, so a game stopped in

@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Engine.Tests.SceneLoading;
+namespace Engine.Tests.Scene;
 
 /// <summary>Counts its lifecycle calls and the frames it saw.</summary>
 public sealed class LifecycleProbe : Behaviour

@@ -1,15 +1,15 @@
-using Engine;
+using System.Numerics;
 using Engine.Input;
 using Engine.Scene;
-using Engine.UI;
 
-namespace Host.Tests.Screens;
+namespace Engine.UI;
 
 /// <summary>
-/// The tour's own taps on interface buttons, made the way a player makes them: once the button has stood still on
-/// screen for a few frames, takes the pointer at its centre and is interactable.
+/// Presses interface buttons the way a player does: only once the button is on screen, has stopped moving (its
+/// pop-in is over), takes the pointer at its centre and is interactable; then a short tap there. The bot and the
+/// screen tour both press buttons through this.
 /// </summary>
-internal sealed class PointerTaps
+public class PointerTaps
 {
     private const int SteadyFrames = 3;
 
@@ -22,6 +22,9 @@ internal sealed class PointerTaps
         this.runtime = runtime;
         this.input = input;
     }
+
+    /// <summary>With this set a tap waits until the pointer's earlier script has played out.</summary>
+    public bool WaitForIdlePointer { get; init; }
 
     /// <summary>True when <paramref name="obj"/> is on screen, active and has kept its place and size for a few frames.</summary>
     public bool Settled(SceneObject? obj)
@@ -41,16 +44,28 @@ internal sealed class PointerTaps
         return steady >= SteadyFrames && rect.Width >= 8f && rect.Height >= 8f;
     }
 
-    /// <summary>Queues a tap on <paramref name="obj"/> when it can be pressed now; true when it was queued.</summary>
-    public bool TryTap(SceneObject? obj)
+    /// <summary>True when <paramref name="obj"/> can be pressed now; <paramref name="at"/> is its centre on the screen.</summary>
+    public bool Ready(SceneObject? obj, out Vector2 at)
     {
-        if (!input.IsIdle || !Settled(obj) || obj!.GetComponent<Button>() is { Interactable: false })
+        at = default;
+        if (!Settled(obj) || obj!.GetComponent<Button>() is { Interactable: false })
         {
             return false;
         }
-        var at = obj.GetComponent<RectTransform>()!.ScreenRect.Center;
+        at = obj.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var screen = runtime.Ui.ScreenSize;
+        if (at.X < 0f || at.Y < 0f || at.X > screen.X || at.Y > screen.Y)
+        {
+            return false;
+        }
         var hit = runtime.Ui.HitTest(at);
-        if (hit == null || !hit.Object.IsChildOf(obj))
+        return hit != null && hit.Object.IsChildOf(obj);
+    }
+
+    /// <summary>Presses <paramref name="obj"/> when it is ready; true when the tap was queued.</summary>
+    public bool TryTap(SceneObject? obj)
+    {
+        if (WaitForIdlePointer && !input.IsIdle || !Ready(obj, out var at))
         {
             return false;
         }

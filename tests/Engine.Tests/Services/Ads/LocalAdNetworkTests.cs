@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Services.Ads;
 using Engine.UI;
+using TestKit;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Services.Ads;
 
 public sealed class LocalAdNetworkTests
 {
@@ -14,7 +14,7 @@ public sealed class LocalAdNetworkTests
     [InlineData(AdFormat.Interstitial)]
     public void FullscreenAd_CountdownAndCloseButton_NeverCoverEachOther(AdFormat format)
     {
-        var host = new HeadlessHost();
+        var host = HeadlessBed.NewHost();
         host.Runtime.Ui.ScreenSize = new Vector2(1080f, 1920f);
         var network = new LocalAdNetwork(host.Runtime, Quick);
         host.Load("Ads", 0, _ => { });
