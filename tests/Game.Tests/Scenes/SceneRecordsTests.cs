@@ -29,7 +29,7 @@ public sealed class SceneRecordsTests : IDisposable
     {
         var d = SceneData.Load(Library);
 
-        Assert.Equal((new Vector3(0f, 6.5f, -14f), new Vector3(23f, 0f, 0f), 70f, new Color(0.62f, 0.82f, 0.98f)),
+        Assert.Equal((new Vector3(0f, 6.5f, -14f), new Vector3(25f, 0f, 0f), 70f, new Color(0.62f, 0.82f, 0.98f)),
             (d.Camera.LocalPosition, d.Camera.LocalEuler, d.Camera.FieldOfView, d.Camera.Sky));
         Assert.Equal((1, 1, 1, 3), (d.Pools.Ball, d.Pools.Impact, d.Pools.WinEffect, d.Pools.GiftEffect));
         Assert.Equal(("Ball", 0.55f, 0.4f), (d.Ballbounciness.Name, d.Ballbounciness.Bounciness, d.Ballbounciness.Friction));
@@ -72,7 +72,7 @@ public sealed class SceneRecordsTests : IDisposable
     {
         { "scene.json", "\"maxGoal\": 10", "\"maxGoal\": \"ten\"", "scene.json: maxGoal: expected a whole number (int), got \"ten\"" },
         { "scene.json", "\"FieldOfView\": 70", "\"FieldOfVeiw\": 70", "scene.json: Camera.FieldOfVeiw: unknown field of CameraPlacement" },
-        { "scene.json", "\"LocalEuler\": [23, 0, 0]", "\"LocalEuler\": [23, 0]", "scene.json: Camera.LocalEuler: expected [x, y, z]" },
+        { "scene.json", "\"LocalEuler\": [25, 0, 0]", "\"LocalEuler\": [25, 0]", "scene.json: Camera.LocalEuler: expected [x, y, z]" },
         { "scene.json", "  \"TimedelayLost\": 6,\n", "", "scene.json: TimedelayLost: missing: a SceneData needs it" },
         { "scene.json", "\"Ball\": 1,", "\"Ball\": 2,", "scene.json: Pools.Ball: must be 1" },
         { "scene.json", "\"lineSegment\": 30", "\"lineSegment\": 0", "scene.json: lineSegment: must be at least 1 (got 0)" },
