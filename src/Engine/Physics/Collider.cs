@@ -24,6 +24,13 @@ public abstract class Collider : Component
     internal Matrix4x4 CachedRelative;
     internal Vector3 CachedScale;
     internal string? LayerName;
+
+    // The shapes of the last build and what they were built from, for a collider enabled again unchanged.
+    internal readonly List<IColliderShape> Built = new();
+    internal int Version;
+    internal int BuiltVersion = -1;
+    internal Matrix4x4 BuiltRelative;
+    internal bool BuiltDynamic;
     internal int LayerIndex;
 
     /// <summary>A trigger volume: overlaps are reported (once per entry, and on leaving), nothing collides with it.</summary>
@@ -62,6 +69,7 @@ public abstract class Collider : Component
     /// <summary>Call when a shape parameter changed; the shapes are rebuilt before the next physics step.</summary>
     protected void Invalidate()
     {
+        Version++;
         if (Body != null)
         {
             Body.ShapesDirty = true;

@@ -68,6 +68,32 @@ internal sealed class PhysicsBody
     public float Restitution;
     public float Friction = PhysicsMaterial.DefaultFriction;
 
+    /// <summary>Back to the state of a new body, for a body taken up again after it waited disabled.</summary>
+    public void Reset()
+    {
+        Colliders.Clear();
+        ShapesDirty = true;
+        Removed = false;
+        Com = Vector3.Zero;
+        FrameWorld = default;
+        BuiltScale = default;
+        Mover = false;
+        LinearMask = Vector3.One;
+        AngularMask = Vector3.One;
+        PrePosition = default;
+        PreVelocity = default;
+        PreAngularVelocity = default;
+        WasActive = false;
+        Teleported = false;
+        StepAcceleration = default;
+        StepAngularAcceleration = default;
+        MinExtent = float.MaxValue;
+        UnitMass = 0f;
+        UnitInertia = JSymmetricMatrix.Identity;
+        Restitution = 0f;
+        Friction = PhysicsMaterial.DefaultFriction;
+    }
+
     public bool IsDynamic => Component != null && !Component.IsKinematic;
 
     /// <summary>Follows its object (kinematic body or static collider).</summary>

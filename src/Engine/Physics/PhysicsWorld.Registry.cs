@@ -48,9 +48,11 @@ public sealed partial class PhysicsWorld
         if (bodyOfObject.TryGetValue(rb.Object, out var held) && held == rb)
         {
             bodyOfObject.Remove(rb.Object);
-            foreach (var other in rb.Object.GetComponents<RigidBody>())
+            // Walked by hand: a pooled ball is put away on every throw.
+            var components = rb.Object.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (other != rb && other.Live)
+                if (components[i] is RigidBody other && other != rb && other.Live)
                 {
                     bodyOfObject[rb.Object] = other;
                     break;
@@ -152,7 +154,15 @@ public sealed partial class PhysicsWorld
                 }
                 if (rb.Body != null)
                 {
-                    RemoveBody(rb.Body);
+                    // A pooled object comes back: its body waits, shapes and all, instead of being rebuilt.
+                    if (rb.Object.Destroyed || rb.Object.SceneRef == null)
+                    {
+                        RemoveBody(rb.Body);
+                    }
+                    else
+                    {
+                        Park(rb.Body);
+                    }
                 }
                 rb.Listed = false;
             }
@@ -214,15 +224,29 @@ public sealed partial class PhysicsWorld
         var jb = world!.CreateRigidBody();
         jb.AffectedByGravity = false;
         jb.Damping = (0f, 0f);
+        ReadJitterDefaults(jb);
         return jb;
     }
 
     private void CreateBody(RigidBody rb)
     {
-        var jb = NewJitterBody();
-        var body = new PhysicsBody(jb, rb.Object, rb);
-        jb.Tag = body;
-        HookContacts(body);
+        var body = rb.Parked;
+        JRigidBody jb;
+        if (body != null)
+        {
+            rb.Parked = null;
+            jb = body.Jb;
+            body.Reset();
+            ResetJitterBody(jb);
+            jb.MotionType = MotionType.Dynamic;
+        }
+        else
+        {
+            jb = NewJitterBody();
+            body = new PhysicsBody(jb, rb.Object, rb);
+            jb.Tag = body;
+            HookContacts(body);
+        }
         rb.Body = body;
         bodies.Add(body);
         body.ApplyDamping(rb.Drag, rb.AngularDrag);
@@ -241,6 +265,7 @@ public sealed partial class PhysicsWorld
             jb.Velocity = (rb.StoredVelocity * body.LinearMask).ToJ();
             jb.AngularVelocity = (rb.StoredAngularVelocity * body.AngularMask).ToJ();
         }
+        jb.SetActivationState(true);
     }
 
     private void CreateStaticBody(Collider c)
@@ -315,6 +340,88 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Takes a disabled body out of the simulation but keeps its Jitter body for when it is enabled again: it
+    /// leaves exactly as <see cref="RemoveBody"/> would have it (no shapes, no contacts, at rest).
+    /// </summary>
+    private void Park(PhysicsBody body)
+    {
+        DropArbitersOf(body);
+        foreach (var c in body.Colliders)
+        {
+            PurgeCollider(c);
+            ForgetShapes(c);
+            c.Body = null;
+        }
+        body.Colliders.Clear();
+        var jb = body.Jb;
+        RemoveShapes(jb);
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.ClearContactCache();
+        body.Removed = true;
+        removedBodies++;
+        var rb = body.Component!;
+        rb.Body = null;
+        rb.Parked = body;
+        rb.ForgetMotion();
+    }
+
+    /// <summary>A destroyed body that was waiting disabled leaves the Jitter world for good.</summary>
+    internal void Discard(RigidBody rb)
+    {
+        if (rb.Parked is { } body && world != null)
+        {
+            rb.Parked = null;
+            world.Remove(body.Jb);
+        }
+    }
+
+    // Jitter's own defaults for what a fresh body starts with, read off the first body made.
+    private bool jitterDefaultsRead;
+    private float jitterFriction;
+    private float jitterRestitution;
+    private bool jitterCcd;
+
+    private void ReadJitterDefaults(JRigidBody jb)
+    {
+        if (jitterDefaultsRead)
+        {
+            return;
+        }
+        jitterDefaultsRead = true;
+        jitterFriction = jb.Friction;
+        jitterRestitution = jb.Restitution;
+        jitterCcd = jb.EnableCcd;
+    }
+
+    private void ResetJitterBody(JRigidBody jb)
+    {
+        jb.Friction = jitterFriction;
+        jb.Restitution = jitterRestitution;
+        jb.EnableCcd = jitterCcd;
+    }
+
+    /// <summary>Takes every shape off a Jitter body, in the order ClearShapes would, without its copy of the list.</summary>
+    private void RemoveShapes(JRigidBody jb)
+    {
+        var shapes = jb.Shapes;
+        if (shapes.Count == 0)
+        {
+            return;
+        }
+        shapeBuffer.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapeBuffer.Add(shapes[i]);
+        }
+        foreach (var s in shapeBuffer)
+        {
+            jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        shapeBuffer.Clear();
+    }
+
     private void ForgetShapes(Collider c)
     {
         foreach (var s in c.Shapes)
@@ -386,10 +493,7 @@ public sealed partial class PhysicsWorld
             ForgetShapes(c);
         }
         var jb = body.Jb;
-        if (jb.Shapes.Count > 0)
-        {
-            jb.ClearShapes(MassInertiaUpdateMode.Preserve);
-        }
+        RemoveShapes(jb);
         bool dynamic = body.IsDynamic;
         var frame = body.Frame;
         var frameScale = frame.LossyScale;
@@ -441,9 +545,10 @@ public sealed partial class PhysicsWorld
         // Placed before its shapes go in: moving a body with shapes re-files them in the tree, which costs
         // a walk over every overlapping proxy (stacked level geometry made building quadratic).
         PlaceAtFrame(body);
-        if (shapeBuffer.Count > 0)
+        // One at a time, as AddShapes would: its enumerable parameter would box the list's enumerator.
+        foreach (var s in shapeBuffer)
         {
-            jb.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
         foreach (var s in shapeBuffer)
         {
@@ -480,6 +585,10 @@ public sealed partial class PhysicsWorld
         }
         scale = JitterMath.Abs(scale);
         c.CachedScale = scale;
+        if (ReuseShapes(c, rel, rot, trans, dynamic))
+        {
+            return;
+        }
         builder.Begin(c, rel, scale, dynamic);
         c.Build(builder);
         foreach (var part in builder.Parts)
@@ -513,5 +622,40 @@ public sealed partial class PhysicsWorld
                 shapeBuffer.Add(tri);
             }
         }
+        c.Built.Clear();
+        c.Built.AddRange(c.Shapes);
+        c.BuiltVersion = c.Version;
+        c.BuiltRelative = rel;
+        c.BuiltDynamic = dynamic;
+    }
+
+    /// <summary>
+    /// Gives the collider back the shapes it last built when nothing they were made from has changed (a pooled
+    /// object enabled again), placed as a fresh build would place them.
+    /// </summary>
+    private bool ReuseShapes(Collider c, Matrix4x4 rel, Quaternion rot, Vector3 trans, bool dynamic)
+    {
+        if (c.Built.Count == 0 || c.BuiltVersion != c.Version || c.BuiltRelative != rel || c.BuiltDynamic != dynamic)
+        {
+            return false;
+        }
+        foreach (var s in c.Built)
+        {
+            if (((RigidBodyShape)s).RigidBody != null)
+            {
+                return false;
+            }
+        }
+        foreach (var s in c.Built)
+        {
+            if (s is ColliderShape cs)
+            {
+                cs.Translation = (trans + Vector3.Transform(cs.PartOffset, rot)).ToJ();
+                cs.Transformation = Quaternion.Normalize(rot * cs.PartRotation).ToJMatrix();
+            }
+            c.Shapes.Add(s);
+            shapeBuffer.Add((RigidBodyShape)s);
+        }
+        return true;
     }
 }

@@ -27,6 +27,9 @@ public sealed class RigidBody : Component
 
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
+
+    /// <summary>The body kept aside while disabled, taken up again when enabled.</summary>
+    internal PhysicsBody? Parked;
     internal bool Live;
     internal bool Listed;
 
@@ -255,4 +258,6 @@ public sealed class RigidBody : Component
     }
 
     protected internal override void OnDisable() => World?.Unregister(this);
+
+    protected internal override void OnDestroy() => World?.Discard(this);
 }

@@ -212,10 +212,17 @@ public sealed class BallControll : Behaviour
         if (gp.Mode == GamePlaycontroll.GameMode.challenge)
         {
             gp.EnemyAttack();
-            foreach (var o in enemy.Object.Descendants())
-            {
-                o.Layer = Layers.EnemyDieChallenge;
-            }
+            SetLayerOfTree(enemy.Object, Layers.EnemyDieChallenge);
+        }
+    }
+
+    // Walked by index: Descendants() allocates an iterator per level, and a defender falls on every knock-down.
+    private static void SetLayerOfTree(SceneObject o, string layer)
+    {
+        o.Layer = layer;
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            SetLayerOfTree(o.GetChild(i), layer);
         }
     }
 

@@ -25,17 +25,16 @@ public sealed partial class GamePlaycontroll
         }
         PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         InfomationlevelControll.Intance.Goal();
-        StartRoutine(MoveCameraandNextTurn());
+        // State-passing form: a goal on every throw would otherwise allocate an iterator each time.
+        StartRoutine(5f, static s => s.Gp.MoveCameraandNextTurn(s.Attempt), (Gp: this, Attempt));
     }
 
-    public IEnumerator MoveCameraandNextTurn()
+    public void MoveCameraandNextTurn(int attempt)
     {
-        int attempt = Attempt;
-        yield return Wait.Seconds(5f);
         // A rebuild since the goal: that turn is over, and this one's newTurn is not its to spend.
         if (!newTurn || attempt != Attempt)
         {
-            yield break;
+            return;
         }
         if (Goalattacked == Goalvalue)
         {
@@ -50,7 +49,7 @@ public sealed partial class GamePlaycontroll
             }
             else
             {
-                StartRoutine(DelayVictory(0f));
+                DelayVictory(0f);
             }
         }
         else
@@ -107,14 +106,16 @@ public sealed partial class GamePlaycontroll
         {
             Runtime.Prefs.Set(PlayerPrefsKeys.LevelChallenge, Runtime.Prefs.Get(PlayerPrefsKeys.LevelChallenge) + 1);
             PendingReward.Record(Runtime.Prefs, Coin);
-            StartRoutine(DelayVictory(4f));
+            DelayVictory(4f);
             PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         }
     }
 
-    public IEnumerator DelayVictory(float time)
+    /// <summary>Shows the victory panel after <paramref name="time"/> seconds.</summary>
+    public void DelayVictory(float time) => StartRoutine(time, static gp => gp.Victory(), this);
+
+    private void Victory()
     {
-        yield return Wait.Seconds(time);
         CheckRate();
         AudioController.Intance.Victory.Play();
         Runtime.Prefs.Set(PlayerPrefsKeys.levelattack, Runtime.Prefs.Get(PlayerPrefsKeys.levelattack) + 1);
@@ -131,14 +132,18 @@ public sealed partial class GamePlaycontroll
         Runtime.Tweens.RestartById(TweenIds.Key);
         Runtime.Tweens.RestartById(TweenIds.Victory);
         Runtime.Tweens.RestartById(TweenIds.Moneyvictory, 0.5f);
-        yield return Wait.Seconds(0.2f);
+        StartRoutine(0.2f, static gp => gp.VictoryCoins(), this);
+    }
+
+    private void VictoryCoins()
+    {
         var panel = VictoryPanel.GetComponent<VictoryPanelControll>()!;
         panel.LockButton(true);
         panel.RunCoinVictory();
     }
 
     /// <summary>Called by the key chest panel when it closes.</summary>
-    public void ShowVictory() => StartRoutine(DelayVictory(0f));
+    public void ShowVictory() => DelayVictory(0f);
 
     public void CheckRate()
     {

@@ -28,7 +28,7 @@ public class VictoryPanelTests
     private static VictoryPanelControll Open(GameWorld w)
     {
         w.Gp.Coin = Reward;
-        w.Gp.StartRoutine(w.Gp.DelayVictory(0f));
+        w.Gp.DelayVictory(0f);
         w.Seconds(0.6f);
         var panel = w.Gp.VictoryPanel.GetComponent<VictoryPanelControll>()!;
         Assert.True(panel.GetCoinbtn!.Interactable && panel.GetCointX3btn!.Interactable);
