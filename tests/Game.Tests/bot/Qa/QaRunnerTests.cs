@@ -1,16 +1,11 @@
 using Engine.Hosting;
-using Engine.Services.Device;
-using Game.bot;
 using Game.bot.Qa;
-using Game.Scenes;
-using Game.Tests.Scenes;
-using TestKit;
 
 namespace Game.Tests.bot.Qa;
 
 public sealed class QaRunnerTests
 {
-    private static readonly string QaDir = Path.GetFullPath(Path.Combine(TestContent.Shipped, "..", "qa"));
+    private static readonly string QaDir = QaPlay.QaDir;
 
     public static TheoryData<string> Scripts()
     {
@@ -78,18 +73,8 @@ public sealed class QaRunnerTests
 
     private static (QaRunner Runner, string Output) Play(QaScript script, out HeadlessHost host)
     {
-        host = HeadlessBed.NewHost(new Engine.RuntimeOptions { ContentDir = TestContent.Shipped, Seed = 3 });
-        host.Runtime.Services.Set<IDevice>(new TestDevice());
-        var input = BotRunner.InstallInput(host, BotGame.Screen);
-        var output = new StringWriter();
-        var runner = new QaRunner(host.Runtime, input, script, output);
-        GameScenes.Register(host.Runtime);
-        host.Runtime.Scenes.Load(GameScenes.Boot);
-        for (int f = 0; f < 60 * 60 * 3 && !runner.Finished; f++)
-        {
-            host.Frame();
-            runner.AfterFrame();
-        }
-        return (runner, output.ToString());
+        var (runner, output, played) = QaPlay.Run(script, 60 * 60 * 3);
+        host = played;
+        return (runner, output);
     }
 }
