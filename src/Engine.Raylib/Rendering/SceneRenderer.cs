@@ -84,15 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Pixels per world unit one unit in front of the eye.
         float focal = projection.M22 * height * 0.5f;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // System.Numerics row-vector matrices have the memory layout of OpenGL's column-major ones.
-        Rlgl.MultMatrixf((float*)&projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&view);
+        BeginPass(projection, view);
         Rlgl.EnableDepthTest();
 
         int blendedCount = Prepare(world, focal, MathF.Max(camera.Near, 1e-4f), out int opaqueCount);
@@ -109,11 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         blended.Flush(discShader.Material);
         Rlgl.EnableDepthMask();
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        EndPass();
         Rlgl.DisableDepthTest();
         // Let the rasteriser start on the scene while the interface is built.
         NativeGl.Flush();
@@ -166,6 +154,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix((float)width / height);
+        BeginPass(projection, view);
+        Rlgl.DisableDepthTest();
+        DrawParticles(world, camera.Object.Right, camera.Object.Up, overInterface: true);
+        blended.Flush(discShader.Material);
+        EndPass();
+    }
+
+    // Draws what rlgl still holds, then loads a pass's camera. The interface's projection is pushed and comes back
+    // in EndPass; the model-view is only loaded, since a pushed model-view makes rlgl transform every later vertex
+    // on the CPU. System.Numerics row-vector matrices have the memory layout of OpenGL's column-major ones.
+    private static void BeginPass(Matrix4x4 projection, Matrix4x4 view)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -174,9 +174,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
-        Rlgl.DisableDepthTest();
-        DrawParticles(world, camera.Object.Right, camera.Object.Up, overInterface: true);
-        blended.Flush(discShader.Material);
+    }
+
+    // Draws the pass's last vertices under its camera and gives the interface back its matrices.
+    private static void EndPass()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -240,15 +242,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = InterfaceProjection(width, height, distance * 0.5f, distance * 1.5f);
         var viewMatrix = new Matrix4x4(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, -distance, 1f);
         shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&projection);
-        // Not pushed: a pushed model-view makes rlgl transform every later vertex on the CPU (as the 3D pass does).
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&viewMatrix);
+        BeginPass(projection, viewMatrix);
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         for (int i = 0; i < modelCount; i++)
@@ -257,12 +251,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         opaque.Flush(shader.Material);
         Rlgl.EnableColorBlend();
-        Rlgl.DrawRenderBatchActive();
+        EndPass();
         Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
         eye = eyeBefore;
         for (int i = 0; i < modelCount; i++)
         {
