@@ -211,6 +211,49 @@ public class InterfaceLayoutTests
         AssertApart(w, buttons, "key chest");
     }
 
+    // The picture's rectangle of every mesh under <paramref name="root"/>, its boxes' corners projected by the camera.
+    private static UiRect Silhouette(SceneObject root, Engine.Rendering.Camera camera, Vector2 screen)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var mesh in root.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+        {
+            var toWorld = mesh.MeshToWorld();
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var unit = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                var pixel = camera.WorldToScreen(Vector3.Transform(unit * mesh.Size, toWorld), screen, out bool inFront);
+                Assert.True(inFront, $"{mesh.Object.Name} is behind the camera");
+                min = Vector2.Min(min, pixel);
+                max = Vector2.Max(max, pixel);
+            }
+        }
+        Assert.True(max.X > min.X, $"{root.Name} has no meshes");
+        return UiRect.FromCorners(min, max);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TutorialHint_CoversNeitherTheThrowerNorTheHoop(int width, int height)
+    {
+        var w = Start(width, height, 1);
+        var screen = w.R.Ui.ScreenSize;
+        var hint = Canvas(w).Find("HUD/Tut")!;
+        Assert.True(Shown(hint));
+        var camera = Game.actors.CameraController.instance.LocalCamera.GetComponent<Engine.Rendering.Camera>()!;
+        var start = Canvas(w).Find("HUD/StartUI")!;
+        var pieces = Buttons(start);
+        pieces.AddRange(start.GetComponentsInChildren<Label>()
+            .Where(l => l.Object.ActiveInHierarchy && l.Text.StartsWith("DRAG", StringComparison.Ordinal)).Select(l => Of(l.Object)));
+        pieces.Add(Of(hint));
+        var rect = hint.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var scene in new[] { new Piece("thrower", Silhouette(w.Player.Object, camera, screen)), new Piece("hoop", Silhouette(w.Gp.GoalList[0], camera, screen)) })
+        {
+            Assert.True(Overlap(rect, scene.Rect) < 1f, $"hint at {screen}: {rect} covers the {scene.Name} {scene.Rect}");
+        }
+        AssertApart(w, pieces, "tutorial hint");
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void SettingsAndStats_ButtonsStayApart(int width, int height)
