@@ -24,10 +24,10 @@ public class InterfaceLayoutTests
 
     private sealed record Piece(string Name, UiRect Rect);
 
-    private static GameWorld Start(int width, int height, int level, bool keys = false)
+    private static GameWorld Start(int width, int height, int level, bool keys = false, bool dailyGift = false)
     {
         var screen = new Vector2(width, height);
-        var w = GameWorld.Start(level, contentDir: TestContent.Shipped, setup: rt =>
+        var w = GameWorld.Start(level, contentDir: TestContent.Shipped, dailyGiftDue: dailyGift, setup: rt =>
         {
             rt.Ui.ScreenSize = screen;
             ((Engine.Input.ScriptedInput)rt.Input.Source!).ScreenSize = screen;
@@ -209,6 +209,30 @@ public class InterfaceLayoutTests
         Assert.Contains(buttons, p => p.Name == "MoreKeys");
         Assert.Contains(buttons, p => p.Name == "Chest8");
         AssertApart(w, buttons, "key chest");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void DailyCalendar_CloseClearsTheDayCells_AndAllStayInTheBox(int width, int height)
+    {
+        var w = Start(width, height, 2, dailyGift: true);
+        var panel = Game.meta.UIController.Intance.DailyPanel;
+        Assert.True(panel.ActiveSelf);
+        var buttons = Buttons(panel);
+        Assert.Contains(buttons, p => p.Name == "Close");
+        Assert.Equal(10, buttons.Count);
+        AssertApart(w, buttons, "daily calendar");
+        var box = panel.Find("Box")!.GetComponent<RectTransform>()!.ScreenRect;
+        var close = buttons.Single(p => p.Name == "Close").Rect;
+        // Clear space, not just no touching: a finger aimed at the button must not land on a day.
+        float scale = box.Width / 960f;
+        Assert.All(buttons.Where(p => p.Name != "Close"), cell =>
+            Assert.True(close.Y - cell.Rect.Bottom >= 20f * scale, $"at {w.R.Ui.ScreenSize}: {cell.Name} {cell.Rect} ends {close.Y - cell.Rect.Bottom:0.0} px above Close {close}"));
+        // The title reads clear of the first row.
+        var title = panel.Find("Box/Title")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.All(buttons, b => Assert.True(Overlap(title, b.Rect) < 1f, $"at {w.R.Ui.ScreenSize}: {b.Name} {b.Rect} covers the title {title}"));
+        Assert.All(buttons, b => Assert.True(b.Rect.X >= box.X && b.Rect.Right <= box.Right && b.Rect.Y >= box.Y && b.Rect.Bottom <= box.Bottom,
+            $"at {w.R.Ui.ScreenSize}: {b.Name} {b.Rect} leaves the box {box}"));
     }
 
     // The picture's rectangle of every mesh under <paramref name="root"/>, its boxes' corners projected by the camera.
