@@ -19,7 +19,7 @@ public static class TutorialView
     public const float HeightShare = 0.34f;
 
     // How far the hand dips on each stroke, showing the drag down.
-    private const float HandDip = 22f;
+    private const float HandDip = 14f;
 
     public static void Build(TweenEngine tweens, SceneObject hud)
     {
