@@ -235,6 +235,24 @@ public class InterfaceLayoutTests
             $"at {w.R.Ui.ScreenSize}: {b.Name} {b.Rect} leaves the box {box}"));
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Shop_BoxAndButtonsStayAboveTheBanner(int width, int height)
+    {
+        var w = Start(width, height, 1);
+        Game.shop.ShopControll.Intance.EnableShop();
+        w.Seconds(1.5f);
+        var panel = Game.shop.ShopControll.Intance.ShopPanel!;
+        Assert.True(panel.ActiveInHierarchy);
+        var pieces = Buttons(panel).Where(p => p.Name is "CloseShop" or "BallTab" or "HumanTab" or "CoinTab").ToList();
+        Assert.Equal(4, pieces.Count);
+        pieces.Add(Of(panel.Find("Box")!));
+        AssertApart(w, pieces.Where(p => p.Name != "Box").ToList(), "shop");
+        var banner = Banner(w);
+        var box = panel.Find("Box")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(box.Bottom <= banner.Y && box.Y >= 0f, $"shop at {w.R.Ui.ScreenSize}: box {box} runs under the banner {banner} or off the window");
+    }
+
     // The picture's rectangle of every mesh under <paramref name="root"/>, its boxes' corners projected by the camera.
     private static UiRect Silhouette(SceneObject root, Engine.Rendering.Camera camera, Vector2 screen)
     {
