@@ -253,6 +253,26 @@ public class InterfaceLayoutTests
         Assert.True(box.Bottom <= banner.Y && box.Y >= 0f, $"shop at {w.R.Ui.ScreenSize}: box {box} runs under the banner {banner} or off the window");
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Missions_RowsMarkersAndCloseStayApart_AboveTheBanner(int width, int height)
+    {
+        var w = Start(width, height, 1);
+        Canvas(w).Find("HUD/StartUI/MissionButton")!.GetComponent<Button>()!.InvokeListeners();
+        w.Seconds(1.5f);
+        var panel = Game.meta.DailymissionPanel.intance.Object;
+        var box = panel.Find("Box")!;
+        var pieces = box.Find("Missions")!.Children.Where(Shown).Select(Of).ToList();
+        Assert.Equal(Game.meta.DailymissionPanel.intance.dailymission.Count, pieces.Count);
+        pieces.Add(Union("markers", box.Find("Arows")!.Children));
+        pieces.AddRange(Buttons(box).Where(p => p.Name == "Close"));
+        pieces.Add(Of(box.Find("Title")!));
+        AssertApart(w, pieces, "missions");
+        var banner = Banner(w);
+        var rect = box.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(rect.Bottom <= banner.Y && rect.Y >= 0f, $"missions at {w.R.Ui.ScreenSize}: box {rect} runs under the banner {banner} or off the window");
+    }
+
     // The picture's rectangle of every mesh under <paramref name="root"/>, its boxes' corners projected by the camera.
     private static UiRect Silhouette(SceneObject root, Engine.Rendering.Camera camera, Vector2 screen)
     {
