@@ -105,6 +105,14 @@ public class InterfaceLayoutTests
         }
     }
 
+    // A panel's white box wholly in the window and above the banner, not only its buttons.
+    private static void AssertBoxAboveBanner(GameWorld w, SceneObject panel, string state)
+    {
+        var banner = Banner(w);
+        var box = panel.Find("Box")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(box.Bottom <= banner.Y && box.Y >= 0f, $"{state} at {w.R.Ui.ScreenSize}: box {box} runs under the banner {banner} or off the window");
+    }
+
     private static float Overlap(UiRect a, UiRect b)
     {
         float w = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X);
@@ -162,6 +170,7 @@ public class InterfaceLayoutTests
         var buttons = Buttons(w.Gp.VictoryPanel);
         Assert.Contains(buttons, p => p.Name == "GetCoin");
         AssertApart(w, buttons, "victory");
+        AssertBoxAboveBanner(w, w.Gp.VictoryPanel, "victory");
     }
 
     public static TheoryData<int, int, int> SizesAndGoals()
@@ -193,6 +202,7 @@ public class InterfaceLayoutTests
         }
         Assert.Contains(pieces, p => p.Name == (goalsBefore == 0 ? "ReStartBtn" : "ContinueBtn"));
         AssertApart(w, pieces, "lost");
+        AssertBoxAboveBanner(w, w.Gp.LostPanel, "lost");
     }
 
     [Theory]
@@ -209,6 +219,7 @@ public class InterfaceLayoutTests
         Assert.Contains(buttons, p => p.Name == "MoreKeys");
         Assert.Contains(buttons, p => p.Name == "Chest8");
         AssertApart(w, buttons, "key chest");
+        AssertBoxAboveBanner(w, w.Gp.GiftPanel, "key chest");
     }
 
     [Theory]
@@ -222,6 +233,7 @@ public class InterfaceLayoutTests
         Assert.Contains(buttons, p => p.Name == "Close");
         Assert.Equal(10, buttons.Count);
         AssertApart(w, buttons, "daily calendar");
+        AssertBoxAboveBanner(w, panel, "daily calendar");
         var box = panel.Find("Box")!.GetComponent<RectTransform>()!.ScreenRect;
         var close = buttons.Single(p => p.Name == "Close").Rect;
         // Clear space, not just no touching: a finger aimed at the button must not land on a day.
@@ -248,9 +260,7 @@ public class InterfaceLayoutTests
         Assert.Equal(4, pieces.Count);
         pieces.Add(Of(panel.Find("Box")!));
         AssertApart(w, pieces.Where(p => p.Name != "Box").ToList(), "shop");
-        var banner = Banner(w);
-        var box = panel.Find("Box")!.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.True(box.Bottom <= banner.Y && box.Y >= 0f, $"shop at {w.R.Ui.ScreenSize}: box {box} runs under the banner {banner} or off the window");
+        AssertBoxAboveBanner(w, panel, "shop");
     }
 
     [Theory]
@@ -268,9 +278,7 @@ public class InterfaceLayoutTests
         pieces.AddRange(Buttons(box).Where(p => p.Name == "Close"));
         pieces.Add(Of(box.Find("Title")!));
         AssertApart(w, pieces, "missions");
-        var banner = Banner(w);
-        var rect = box.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.True(rect.Bottom <= banner.Y && rect.Y >= 0f, $"missions at {w.R.Ui.ScreenSize}: box {rect} runs under the banner {banner} or off the window");
+        AssertBoxAboveBanner(w, panel, "missions");
     }
 
     // The picture's rectangle of every mesh under <paramref name="root"/>, its boxes' corners projected by the camera.
@@ -327,6 +335,7 @@ public class InterfaceLayoutTests
         var buttons = Buttons(settings);
         Assert.Contains(buttons, p => p.Name == "StatsButton");
         AssertApart(w, buttons, "settings");
+        AssertBoxAboveBanner(w, settings, "settings");
 
         settings.Find("Box/StatsButton")!.GetComponent<Button>()!.InvokeListeners();
         w.Seconds(1f);
@@ -335,5 +344,6 @@ public class InterfaceLayoutTests
         var rows = stats.Find("Box")!.Children.Where(c => c.GetComponent<Label>() != null && c.Name != "Title").Select(Of).ToList();
         rows.AddRange(Buttons(stats));
         AssertApart(w, rows, "stats");
+        AssertBoxAboveBanner(w, stats, "stats");
     }
 }
