@@ -43,6 +43,8 @@ public sealed class BridgeController : Behaviour
     }
 
     private int fallbackLevelAllowADS;
+    private string? trackedIndex;
+    private string trackedLine = "";
 
     public bool CanShowAdsAOA
     {
@@ -238,8 +240,27 @@ public sealed class BridgeController : Behaviour
         {
             return;
         }
-        Runtime.Log.Info("=====TrackingDataGame success! =====" + index);
+        Runtime.Log.Info(TrackingLine(index));
         Runtime.Services.Get<IAnalytics>()?.LogEvent(index);
+    }
+
+    /// <summary>
+    /// Makes the log line of the event <paramref name="index"/> ahead of time: a level's event is named while the level
+    /// is built, so sending it when the level is won costs no string.
+    /// </summary>
+    public void PrepareTracking(string index)
+    {
+        trackedIndex = index;
+        trackedLine = "=====TrackingDataGame success! =====" + index;
+    }
+
+    private string TrackingLine(string index)
+    {
+        if (!string.Equals(index, trackedIndex, StringComparison.Ordinal))
+        {
+            PrepareTracking(index);
+        }
+        return trackedLine;
     }
 
     public void TrackingDataGame(string eventName, List<Parameter> parameterTracking)
