@@ -62,6 +62,7 @@ public sealed class Animator : Behaviour
             parts += c.Tracks.Count;
         }
         bindings.EnsureCapacity(parts);
+        bools.EnsureCapacity(states.Count);
     }
 
     /// <summary>True when a clip was added for <paramref name="state"/>.</summary>
@@ -232,13 +233,22 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    private SceneObject? FindDescendant(string name)
+    private SceneObject? FindDescendant(string name) => FindBelow(Object, name);
+
+    // Depth first over the children lists, as the scene's pre-order walk, without an iterator of its own.
+    private static SceneObject? FindBelow(SceneObject parent, string name)
     {
-        foreach (var d in Object.Descendants(false))
+        for (int i = 0; i < parent.ChildCount; i++)
         {
-            if (d.Name == name)
+            var child = parent.GetChild(i);
+            if (child.Name == name)
             {
-                return d;
+                return child;
+            }
+            var below = FindBelow(child, name);
+            if (below != null)
+            {
+                return below;
             }
         }
         return null;
