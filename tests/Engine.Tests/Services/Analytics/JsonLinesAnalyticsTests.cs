@@ -58,7 +58,8 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         using var last = JsonDocument.Parse(lines[^1]);
         Assert.Equal("level_complete", last.RootElement.GetProperty("event").GetString());
         Assert.Equal(7, last.RootElement.GetProperty("parameters").GetProperty("level").GetInt32());
-        // The line's text, its time stamp and the file handle; a file stream's own 4 KB buffer would not fit.
-        Assert.True(perEvent < 1024, $"{perEvent} bytes allocated per event");
+        // The file handle opened for the write and nothing else: the line and its time stamp are made in reused
+        // buffers (a string of the line's text would not fit beside the handle).
+        Assert.True(perEvent < 400, $"{perEvent} bytes allocated per event");
     }
 }
