@@ -111,7 +111,7 @@ public sealed partial class GamePlaycontroll
         }
     }
 
-    // A line a hit, made before play: a level never has more defenders than this.
+    // One line for each count of hits, made before play: no level has this many defenders.
     private static readonly string[] EnemyAttackedLines = Enumerable.Range(0, 64).Select(n => "EnemyAttacked" + n).ToArray();
 
     /// <summary>The log line of the <paramref name="count"/>th defender hit.</summary>

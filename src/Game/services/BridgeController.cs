@@ -43,8 +43,8 @@ public sealed class BridgeController : Behaviour
     }
 
     private int fallbackLevelAllowADS;
-    private string? trackedIndex;
-    private string trackedLine = "";
+    private string? preparedIndex;
+    private string preparedLine = "";
 
     public bool CanShowAdsAOA
     {
@@ -250,18 +250,15 @@ public sealed class BridgeController : Behaviour
     /// </summary>
     public void PrepareTracking(string index)
     {
-        trackedIndex = index;
-        trackedLine = "=====TrackingDataGame success! =====" + index;
+        preparedIndex = index;
+        preparedLine = TrackingLinePrefix + index;
     }
 
-    private string TrackingLine(string index)
-    {
-        if (!string.Equals(index, trackedIndex, StringComparison.Ordinal))
-        {
-            PrepareTracking(index);
-        }
-        return trackedLine;
-    }
+    // Other events sent meanwhile (advertisements) make their own line and leave the prepared one as it is.
+    private string TrackingLine(string index) =>
+        string.Equals(index, preparedIndex, StringComparison.Ordinal) ? preparedLine : TrackingLinePrefix + index;
+
+    private const string TrackingLinePrefix = "=====TrackingDataGame success! =====";
 
     public void TrackingDataGame(string eventName, List<Parameter> parameterTracking)
     {

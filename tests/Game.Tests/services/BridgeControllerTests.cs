@@ -179,7 +179,7 @@ public class BridgeControllerTests
 
         bed.Bridge.TrackingDataGame("Level_2");
         bed.Bridge.TrackingDataGame("Level_3");
-        // Equal text in another string: still the prepared event.
+        // Equal text in another string: still the prepared event, which the one sent between did not replace.
         bed.Bridge.TrackingDataGame(string.Concat("Level_", "3"));
 
         Assert.Equal(1, bed.EventCount("Level_2"));
