@@ -31,6 +31,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private Utf8JsonWriter? lineWriter;
     private byte[] fileBytes = Array.Empty<byte>();
     private bool failing;
+    private SafeFileHandle? file;
 
     /// <summary>Makes the sink writing to <paramref name="path"/>; <paramref name="clock"/> gives the local time of each call.</summary>
     public JsonLinesAnalytics(string path, Logger log, Func<DateTime>? clock = null)
@@ -188,13 +189,33 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
     }
 
-    // Unbuffered: the whole text goes in one write. The folder is made when it is missing (first write, or gone since).
+    // Unbuffered: the whole text goes in one write. The file stays open between lines (opening it costs a handle each
+    // time); it is opened again when it is gone since (the folder too is made then) or when the last write failed.
     private void WriteToFile(ReadOnlySpan<byte> bytes)
     {
-        SafeFileHandle handle;
+        if (file == null || !File.Exists(FilePath))
+        {
+            file?.Dispose();
+            file = null;
+            file = OpenFile();
+        }
         try
         {
-            handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            RandomAccess.Write(file, bytes, RandomAccess.GetLength(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file.Dispose();
+            file = null;
+            throw;
+        }
+    }
+
+    private SafeFileHandle OpenFile()
+    {
+        try
+        {
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         }
         catch (DirectoryNotFoundException)
         {
@@ -204,11 +225,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
                 throw;
             }
             Directory.CreateDirectory(dir);
-            handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        }
-        using (handle)
-        {
-            RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         }
     }
 }
