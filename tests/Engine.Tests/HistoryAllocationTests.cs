@@ -1,8 +1,12 @@
 using Engine.Audio;
+using TestKit;
 
 namespace Engine.Tests;
 
-/// <summary>The in-memory histories a long play keeps (log lines, recorded sounds) never regrow once their size is set.</summary>
+/// <summary>
+/// The in-memory histories a long play keeps (log lines, recorded sounds, tween id calls) never regrow once their size
+/// is set.
+/// </summary>
 public class HistoryAllocationTests
 {
     private const int Kept = 2000;
@@ -39,5 +43,22 @@ public class HistoryAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.InRange(audio.Events.Count, Kept * 9 / 10, Kept);
+    }
+
+    [Fact]
+    public void TweenIdCalls_ManyMoreThanTheHistoryKeeps_AreRecordedWithoutAllocating()
+    {
+        var runtime = HeadlessBed.NewRuntime();
+        runtime.Tweens.RestartById("info");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++)
+        {
+            runtime.Tweens.PlayBackwardsById("info");
+            runtime.Tweens.RestartById("info");
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(("info", "restart"), runtime.Tweens.IdOperations[^1]);
     }
 }
