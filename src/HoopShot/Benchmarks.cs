@@ -74,6 +74,8 @@ public static class Benchmarks
         int level = PhysicsLevelBench.HeaviestLevel(out _);
         var runtime = new Runtime(new RuntimeOptions { ContentDir = options.ContentDir, Seed = 12345, LocalClock = options.LocalClock });
         PhysicsLevelBench.InstallAt(runtime, level);
+        // The level as it is played: today's gift already claimed, so its calendar does not cover the level.
+        Game.meta.PlayerPrefsKeys.SetDailyClaimedOn(runtime.Prefs, runtime.Services.Require<Engine.Services.Clock.ILocalClock>().Now);
         GameInstaller.Start(runtime);
         figures.AddRange(Engine.Raylib.RenderBenchmark.RunGame(runtime, PhysicsLevelBench.LevelShown, frames));
         figures.Add(("render_level_number", level));
