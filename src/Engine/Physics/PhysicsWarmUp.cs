@@ -14,6 +14,10 @@ namespace Engine.Physics;
 public static class PhysicsWarmUp
 {
     private const int Frames = 150;
+    private const int CrowdSize = 400;
+
+    /// <summary>The physics library's assembly, for a warm-up that compiles all of its code.</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(Jitter2.World).Assembly;
 
     /// <summary>Builds the world, runs it for a few seconds of game time and throws it away.</summary>
     public static void Run()
@@ -72,12 +76,23 @@ public static class PhysicsWarmUp
             Sphere(rider, 0.12f);
             rider.AddComponent<RigidBody>();
             scene.Add(rider);
+            // A crowd of fixed colliders moved together, as a tilted level moves its own: the broad phase's loops over
+            // moved proxies run long enough here to be recompiled optimised now rather than during a level.
+            var crowd = new SceneObject("Crowd") { LocalPosition = new Vector3(0f, -6f, 0f) };
+            scene.Add(crowd);
+            for (int i = 0; i < CrowdSize; i++)
+            {
+                var member = new SceneObject("Member") { LocalPosition = new Vector3(i % 20 * 0.3f, 0f, i / 20 * 0.3f) };
+                Sphere(member, 0.2f);
+                member.SetParent(crowd, false);
+            }
             for (int i = 0; i < Frames; i++)
             {
                 // Tilted for a while, then still: the collider goes kinematic and back to static.
                 if (i < Frames / 3)
                 {
                     mover.EulerAngles = new Vector3(0f, 0f, i * 0.2f);
+                    crowd.EulerAngles = new Vector3(i * 0.1f, 0f, 0f);
                 }
                 runtime.Frame(1f / 60f);
             }
