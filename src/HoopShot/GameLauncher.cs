@@ -279,13 +279,13 @@ public sealed class GameLauncher
             error.WriteLine($"hoopshot: render figures need a window: {problem}");
             return ExitCodes.Failure;
         }
-        double? windowMs = Benchmarks.StartupWindowMs(5, out string? startupProblem);
+        var windowMs = Benchmarks.StartupWindowMs(5, out string? startupProblem);
         if (windowMs == null)
         {
             error.WriteLine($"hoopshot: startup_window_ms could not be measured: {startupProblem}");
             return ExitCodes.Failure;
         }
-        Benchmarks.Print(output, [("startup_window_ms", windowMs.Value)]);
+        Benchmarks.Print(output, [("startup_window_ms", windowMs.Value.Game), ("startup_bare_window_ms", windowMs.Value.Bare)]);
         Benchmarks.Print(output, Benchmarks.Render(frames, runtimeOptions));
         return ExitCodes.Ok;
     }

@@ -16,12 +16,21 @@ public static class PhysicsWarmUp
     private const int Frames = 150;
     private const int CrowdSize = 400;
 
+    // The hollow ones among the fixed kinds below, by their place in the list.
+    private const int Ring = 4;
+    private const int Torus = 6;
+
     /// <summary>The physics library's assembly, for a warm-up that compiles all of its code.</summary>
     public static System.Reflection.Assembly LibraryAssembly => typeof(Jitter2.World).Assembly;
 
-    /// <summary>Builds the world, runs it for a few seconds of game time and throws it away.</summary>
-    public static void Run()
+    /// <summary>
+    /// Builds the world, runs it for a few seconds of game time and throws it away. Returns each pair of a fixed
+    /// collider's type and a falling body's collider type with whether the body touched the collider (a pair that never
+    /// touched has not had its narrow phase compiled).
+    /// </summary>
+    public static IReadOnlyList<(Type Fixed, Type Falling, bool Touched)> Run()
     {
+        var pairs = new List<(Collider Fixed, Collider Falling, ContactCounter Counter)>();
         var runtime = new Runtime(new RuntimeOptions { Log = new Logger() });
         try
         {
@@ -51,12 +60,14 @@ public static class PhysicsWarmUp
                 {
                     var at = new Vector3(f * 4f, 0f, d * 4f);
                     var ground = new SceneObject("Fixed") { LocalPosition = at };
-                    fixedKinds[f](ground);
+                    var fixedCollider = fixedKinds[f](ground);
                     scene.Add(ground);
-                    var body = new SceneObject("Falling") { LocalPosition = at + new Vector3(0.05f, 1.5f, 0.02f) };
-                    fallingKinds[d](body);
+                    // A ring and a torus are hollow: a body dropped over the middle would fall through untouched.
+                    var over = f is Ring or Torus ? new Vector3(0.52f, 1.5f, 0f) : new Vector3(0.05f, 1.5f, 0.02f);
+                    var body = new SceneObject("Falling") { LocalPosition = at + over };
+                    var fallingCollider = fallingKinds[d](body);
                     body.AddComponent<RigidBody>();
-                    body.AddComponent<ContactCounter>();
+                    pairs.Add((fixedCollider, fallingCollider, body.AddComponent<ContactCounter>()));
                     scene.Add(body);
                 }
             }
@@ -97,6 +108,7 @@ public static class PhysicsWarmUp
                 runtime.Frame(1f / 60f);
             }
             runtime.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _);
+            return pairs.Select(p => (p.Fixed.GetType(), p.Falling.GetType(), p.Counter.Count > 0)).ToList();
         }
         finally
         {
