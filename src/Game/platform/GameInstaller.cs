@@ -36,7 +36,10 @@ public static class GameInstaller
             Part(log, "code", () => CodeWarmUp.Run(all, stop));
             // Once more, now that nothing else compiles: methods called often enough move on to optimised code in
             // the background, instead of being recompiled mid-loop on the frame's thread later.
-            Part(log, "physics", () => Engine.Physics.PhysicsWarmUp.Run());
+            if (!stop.IsCancellationRequested)
+            {
+                Part(log, "physics", () => Engine.Physics.PhysicsWarmUp.Run());
+            }
             // The warm-up's garbage and what it left behind are collected now, behind the loading screen: otherwise the
             // first collection of play (the first frame of the gameplay scene) carries them, 10 ms here.
             if (!stop.IsCancellationRequested)

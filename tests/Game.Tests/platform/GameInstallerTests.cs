@@ -58,4 +58,25 @@ public sealed class GameInstallerTests
         Assert.Same(host.Runtime, GamePlaycontroll.Instance!.Object.Scene!.Runtime);
         Assert.NotNull(ServiceController.instance);
     }
+
+    [Fact]
+    public void WarmUp_OnTheShippedContent_RunsEveryPartWithoutAWarning()
+    {
+        var log = new Logger();
+        var warnings = new List<string>();
+        log.AddSink((level, text) =>
+        {
+            if (level != LogLevel.Info)
+            {
+                lock (warnings)
+                {
+                    warnings.Add(text);
+                }
+            }
+        });
+
+        Assert.True(GameInstaller.WarmUp(log, TestContent.Shipped, []).Wait(TimeSpan.FromMinutes(2)));
+
+        Assert.Empty(warnings);
+    }
 }
