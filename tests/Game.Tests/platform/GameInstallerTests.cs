@@ -60,7 +60,7 @@ public sealed class GameInstallerTests
     }
 
     [Fact]
-    public void WarmUp_OnTheShippedContent_RunsEveryPartWithoutAWarning()
+    public async Task WarmUp_OnTheShippedContent_RunsEveryPartWithoutAWarning()
     {
         var log = new Logger();
         var warnings = new List<string>();
@@ -75,7 +75,7 @@ public sealed class GameInstallerTests
             }
         });
 
-        Assert.True(GameInstaller.WarmUp(log, TestContent.Shipped, []).Wait(TimeSpan.FromMinutes(2)));
+        await GameInstaller.WarmUp(log, TestContent.Shipped, []).WaitAsync(TimeSpan.FromMinutes(2));
 
         Assert.Empty(warnings);
     }
