@@ -165,7 +165,27 @@ public sealed partial class GamePlaycontroll
     {
         if (Level <= 20 || Level % 5 == 0)
         {
-            BridgeController.instance.TrackingDataGame("Level_" + Runtime.Prefs.Get(PlayerPrefsKeys.Level));
+            BridgeController.instance.TrackingDataGame(LevelEventName(Runtime.Prefs.Get(PlayerPrefsKeys.Level)));
+        }
+    }
+
+    /// <summary>"Level_" and <paramref name="level"/>: made once, when the level it follows is built.</summary>
+    public string LevelEventName(int level)
+    {
+        if (level != levelEventNumber)
+        {
+            levelEventNumber = level;
+            levelEventName = "Level_" + level;
+        }
+        return levelEventName;
+    }
+
+    // The event and its log line a win of the level just built sends, made while it is built.
+    private void PrepareLevelEvent()
+    {
+        if (Level <= 20 || Level % 5 == 0)
+        {
+            BridgeController.instance?.PrepareTracking(LevelEventName(Level + 1));
         }
     }
 
