@@ -36,18 +36,22 @@ public sealed partial class PhysicsWorld
     // Islands of a level that may change state in one step, and arbiters kept for reuse.
     private const int WorldListCapacity = 1024;
 
+    /// <summary>True once <see cref="WarmPools"/> has filled the pools.</summary>
+    public bool PoolsWarm { get; private set; }
+
     /// <summary>
     /// Jitter2 makes its arbiters, islands and the lists of its broad phase and CCD on demand and keeps them for
     /// reuse, so the first throws of a game would grow them one contact at a time. This steps a throwaway block of
-    /// bodies in the world to fill them: a game calls it once at load (it takes a few milliseconds), before any body
+    /// bodies in the world to fill them: a game calls it at load, behind its loading screen, before any body
     /// of its own is in the world; later it does nothing, as the step would move those bodies too.
     /// </summary>
     public void WarmPools()
     {
-        if (bodies.Count > 0 || rigidBodies.Count > 0 || colliders.Count > 0)
+        if (PoolsWarm || bodies.Count > 0 || rigidBodies.Count > 0 || colliders.Count > 0)
         {
             return;
         }
+        PoolsWarm = true;
         var w = EnsureWorld();
         // One substep is enough to meet every contact; the solver's iterations are not what is warmed.
         w.SubstepCount = 1;

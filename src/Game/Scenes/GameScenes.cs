@@ -15,8 +15,6 @@ public static class GameScenes
     /// <summary>Registers the game's components with the content library and both scenes with the scene manager.</summary>
     public static void Register(Runtime runtime)
     {
-        // Before any scene has a body: the physics pools are filled once, behind the loading screen.
-        runtime.Physics.WarmPools();
         GameContent.Register(runtime);
         runtime.Scenes.Register(Boot, "Boot", BootSceneBuilder.Build);
         runtime.Scenes.Register(Gameplay, "Gameplay", GameplaySceneBuilder.Build);

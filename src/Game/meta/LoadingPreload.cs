@@ -5,7 +5,9 @@ namespace Game.meta;
 
 /// <summary>
 /// Reads the level templates into the content cache while the loading screen shows, one a frame, so a level build
-/// later finds its template parsed. A template that cannot be read is left for the build to report.
+/// later finds its template parsed. A template that cannot be read is left for the build to report. Once all are
+/// read, the physics pools are filled in one frame, still behind the loading screen: done before the first frame it
+/// held the window back by a sixth of a second.
 /// </summary>
 public sealed class LoadingPreload : Behaviour
 {
@@ -30,6 +32,8 @@ public sealed class LoadingPreload : Behaviour
     {
         if (Done)
         {
+            // Does nothing once a level's bodies are in the world.
+            Runtime.Physics.WarmPools();
             Enabled = false;
             return;
         }

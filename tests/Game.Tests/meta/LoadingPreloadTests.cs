@@ -37,5 +37,10 @@ public class LoadingPreloadTests
         Assert.Equal(1, mostInAFrame);
         Assert.Equal("Boot", rt.ActiveScene.Name);
         Assert.Equal(templates, preload.Loaded);
+        // The physics pools fill in the frame after the last template, still before the game scene has a body.
+        Assert.False(rt.Physics.PoolsWarm);
+        host.Frame();
+        Assert.True(rt.Physics.PoolsWarm);
+        Assert.Equal("Boot", rt.ActiveScene.Name);
     }
 }
