@@ -14,11 +14,24 @@ public enum LogLevel
 /// </summary>
 public sealed class Logger
 {
-    private readonly List<(LogLevel Level, string Text)> lines = new();
+    // Room for a thousand lines from the start; a capacity set later is reserved at once.
+    private readonly List<(LogLevel Level, string Text)> lines = new(1024);
     private readonly List<Action<LogLevel, string>> sinks = new();
+    private int capacity = 10000;
 
-    /// <summary>Lines kept in memory at most; older ones are dropped.</summary>
-    public int Capacity { get; set; } = 10000;
+    /// <summary>
+    /// Lines kept in memory at most; older ones are dropped. Setting it reserves the room, so a play that logs on every
+    /// throw does not regrow the list on some later throw.
+    /// </summary>
+    public int Capacity
+    {
+        get => capacity;
+        set
+        {
+            capacity = value;
+            lines.EnsureCapacity(value);
+        }
+    }
 
     /// <summary>Recent lines, oldest first.</summary>
     public IReadOnlyList<(LogLevel Level, string Text)> Lines => lines;
@@ -38,9 +51,9 @@ public sealed class Logger
     /// <summary>Writes a line.</summary>
     public void Write(LogLevel level, string text)
     {
-        if (lines.Count >= Capacity)
+        if (lines.Count >= capacity)
         {
-            lines.RemoveRange(0, Capacity / 10 + 1);
+            lines.RemoveRange(0, capacity / 10 + 1);
         }
         lines.Add((level, text));
         foreach (var s in sinks)

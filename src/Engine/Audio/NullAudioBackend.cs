@@ -13,6 +13,7 @@ public sealed class NullAudioBackend : IAudioBackend
     private readonly List<Voice> voices = new();
     // Room for a thousand sounds from the start: recording the first levels of a play never regrows the list.
     private readonly List<AudioEvent> events = new(1024);
+    private int capacity = 100_000;
 
     /// <summary>Makes a null backend reading times from <paramref name="clock"/> (all times 0 without one).</summary>
     public NullAudioBackend(GameClock? clock = null) => this.clock = clock;
@@ -26,8 +27,19 @@ public sealed class NullAudioBackend : IAudioBackend
     /// <summary>Every play and stop so far, oldest first.</summary>
     public IReadOnlyList<AudioEvent> Events => events;
 
-    /// <summary>Events kept at most; the oldest tenth is dropped beyond it (a long bot run plays many sounds).</summary>
-    public int Capacity { get; set; } = 100_000;
+    /// <summary>
+    /// Events kept at most; the oldest tenth is dropped beyond it (a long bot run plays many sounds). Setting it reserves
+    /// the room, so recording never regrows the list during play.
+    /// </summary>
+    public int Capacity
+    {
+        get => capacity;
+        set
+        {
+            capacity = value;
+            events.EnsureCapacity(value);
+        }
+    }
 
     /// <summary>Number of recorded <paramref name="action"/> events of the source <paramref name="source"/>.</summary>
     public int Count(string source, AudioAction action = AudioAction.Play)

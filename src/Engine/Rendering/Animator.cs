@@ -14,7 +14,7 @@ public sealed class Animator : Behaviour
 {
     private readonly List<(string State, AnimationClip Clip)> states = new();
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly List<string> triggers = new();
+    private readonly List<string> triggers = new(4);
     private readonly Dictionary<string, PartBinding> bindings = new(StringComparer.Ordinal);
     private readonly HashSet<string> warnedParts = new(StringComparer.Ordinal);
     private readonly HashSet<string> unresolved = new(StringComparer.Ordinal);
@@ -55,6 +55,14 @@ public sealed class Animator : Behaviour
             }
         }
         states.Add((state, clip));
+        // Room for every part the clips drive, so a state played for the first time mid-level does not grow the table.
+        int parts = 0;
+        foreach (var (_, c) in states)
+        {
+            parts += c.Tracks.Count;
+        }
+        bindings.EnsureCapacity(parts);
+        bools.EnsureCapacity(states.Count);
     }
 
     /// <summary>True when a clip was added for <paramref name="state"/>.</summary>
@@ -180,8 +188,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            var b = Bind(track.Part);
-            if (b?.Target == null)
+            if (!Bind(track.Part, out var b))
             {
                 continue;
             }
@@ -197,19 +204,19 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private PartBinding? Bind(string part)
+    private bool Bind(string part, out PartBinding binding)
     {
-        if (bindings.TryGetValue(part, out var b))
+        if (bindings.TryGetValue(part, out binding))
         {
-            if (b.Target != null && !b.Target.Destroyed && b.Target.IsChildOf(Object))
+            if (binding.Target != null && !binding.Target.Destroyed && binding.Target.IsChildOf(Object))
             {
-                return b;
+                return true;
             }
             bindings.Remove(part);
         }
         if (unresolved.Contains(part))
         {
-            return null; // looked for since the state started; looked for again at the next state change
+            return false; // looked for since the state started; looked for again at the next state change
         }
         var target = part.Length == 0 ? Object : Object.Find(part) ?? FindDescendant(part);
         if (target == null)
@@ -219,20 +226,29 @@ public sealed class Animator : Behaviour
             {
                 RuntimeOrNull?.Log.Warning($"Animator on '{Object.Name}': no part '{part}' below it");
             }
-            return null;
+            return false;
         }
-        b = new PartBinding(target, target.LocalPosition, target.LocalRotation);
-        bindings[part] = b;
-        return b;
+        binding = new PartBinding(target, target.LocalPosition, target.LocalRotation);
+        bindings[part] = binding;
+        return true;
     }
 
-    private SceneObject? FindDescendant(string name)
+    private SceneObject? FindDescendant(string name) => FindBelow(Object, name);
+
+    // Depth first over the children lists, as the scene's pre-order walk, without an iterator of its own.
+    private static SceneObject? FindBelow(SceneObject parent, string name)
     {
-        foreach (var d in Object.Descendants(false))
+        for (int i = 0; i < parent.ChildCount; i++)
         {
-            if (d.Name == name)
+            var child = parent.GetChild(i);
+            if (child.Name == name)
             {
-                return d;
+                return child;
+            }
+            var below = FindBelow(child, name);
+            if (below != null)
+            {
+                return below;
             }
         }
         return null;
@@ -250,5 +266,6 @@ public sealed class Animator : Behaviour
         return null;
     }
 
-    private sealed record PartBinding(SceneObject Target, Vector3 RestPosition, Quaternion RestRotation);
+    // A value in the dictionary: binding a part the first time a state poses it allocates nothing.
+    private readonly record struct PartBinding(SceneObject Target, Vector3 RestPosition, Quaternion RestRotation);
 }

@@ -13,6 +13,9 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Upper bound of live particles per effect.</summary>
     public const int MaxParticles = 4096;
 
+    // The speed a trail is sized for when its settings are given: a thrown ball stays well under it.
+    private const float TrailSizingSpeed = 30f;
+
     private Particle[] particles = new Particle[16];
     private int count;
     private bool emitting;
@@ -24,9 +27,21 @@ public sealed class ParticleEffect : Behaviour
     private uint rng = 1;
     private int plays;
     private RenderWorld? world;
+    private ParticleKind kind = ParticleKind.Burst;
+    private int emitCount = 20;
+    private float lifetime = 1f;
+    private float size = 0.2f;
 
     /// <summary>How the effect emits.</summary>
-    public ParticleKind Kind { get; set; } = ParticleKind.Burst;
+    public ParticleKind Kind
+    {
+        get => kind;
+        set
+        {
+            kind = value;
+            Reserve();
+        }
+    }
 
     /// <summary>Colour at birth.</summary>
     public Color Color { get; set; } = Color.White;
@@ -35,10 +50,26 @@ public sealed class ParticleEffect : Behaviour
     public Color? EndColor { get; set; }
 
     /// <summary>Burst: particles per play. Loop and trail: particles per second.</summary>
-    public int Count { get; set; } = 20;
+    public int Count
+    {
+        get => emitCount;
+        set
+        {
+            emitCount = value;
+            Reserve();
+        }
+    }
 
     /// <summary>Longest life of a particle, seconds.</summary>
-    public float Lifetime { get; set; } = 1f;
+    public float Lifetime
+    {
+        get => lifetime;
+        set
+        {
+            lifetime = value;
+            Reserve();
+        }
+    }
 
     /// <summary>Share of <see cref="Lifetime"/> a particle may live less, 0..1.</summary>
     public float LifetimeVariation { get; set; } = 0.3f;
@@ -47,7 +78,15 @@ public sealed class ParticleEffect : Behaviour
     public float Speed { get; set; } = 2f;
 
     /// <summary>Diameter at birth, world units.</summary>
-    public float Size { get; set; } = 0.2f;
+    public float Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Reserve();
+        }
+    }
 
     /// <summary>Size at death as a share of the size at birth.</summary>
     public float EndSize { get; set; } = 0.5f;
@@ -113,6 +152,32 @@ public sealed class ParticleEffect : Behaviour
 
     /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
+
+    /// <summary>Room for the particles the effect may hold at once (grows when the settings are given).</summary>
+    public int Capacity => particles.Length;
+
+    /// <summary>The most particles alive at once the settings lead to (a trail counted at a thrown ball's speed).</summary>
+    public int ExpectedPeak()
+    {
+        float perSecond = kind switch
+        {
+            ParticleKind.Burst => 0f,
+            ParticleKind.Trail when size > 1e-4f => Math.Max(0, emitCount) + TrailSizingSpeed / (size * 0.5f),
+            _ => Math.Max(0, emitCount),
+        };
+        float peak = kind == ParticleKind.Burst ? Math.Max(0, emitCount) : MathF.Ceiling(perSecond * Math.Max(0f, lifetime)) + 1f;
+        return (int)Math.Clamp(peak, 0f, MaxParticles);
+    }
+
+    // Sized when the builder gives the settings, so the first play during a level does not grow the array.
+    private void Reserve()
+    {
+        int peak = ExpectedPeak();
+        if (particles.Length < peak)
+        {
+            Array.Resize(ref particles, peak);
+        }
+    }
 
     /// <summary>Colour of a particle at its age.</summary>
     public Color ColorOf(in Particle p) => Color.Lerp(Color, EndColor ?? Color.WithAlpha(0f), p.LifeFraction);

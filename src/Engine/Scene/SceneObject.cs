@@ -186,13 +186,17 @@ public sealed partial class SceneObject
     /// <summary>Finds a direct child by name, or a descendant by a path "a/b/c".</summary>
     public SceneObject? Find(string path)
     {
-        SceneObject? cur = this;
-        foreach (var part in path.Split('/'))
+        // Walked a segment at a time over the text itself: an animator binding its parts mid-level splits no strings.
+        SceneObject cur = this;
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
-            foreach (var c in cur!.children)
+            foreach (var c in cur.children)
             {
-                if (c.Name == part)
+                if (part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;
@@ -203,8 +207,12 @@ public sealed partial class SceneObject
                 return null;
             }
             cur = next;
+            if (slash < 0)
+            {
+                return cur;
+            }
+            rest = rest[(slash + 1)..];
         }
-        return cur;
     }
 
     /// <summary>Every object of the subtree, this one first (pre-order).</summary>

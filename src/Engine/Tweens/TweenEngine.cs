@@ -21,7 +21,7 @@ public sealed class TweenEngine
     private readonly Runtime runtime;
     private readonly List<Tween> tweens = new();
     private readonly Dictionary<string, List<Tween>> editor = new(StringComparer.Ordinal);
-    private readonly List<(string Id, string Op)> idOperations = new();
+    private readonly List<(string Id, string Op)> idOperations = new(MaxIdOperations);
     private readonly Stack<List<Tween>> groupBuffers = new();
     private readonly Stack<RotationTween> freeRotations = new();
     private readonly Stack<TransformTween> freeTransforms = new();

@@ -158,9 +158,12 @@ public sealed class PlayProbe
         measuredLevel = gp.CurrentLevel;
         dots.Clear();
         flight.Clear();
-        for (int i = 0; i < player.DotsList.Count; i++)
+        // The shown dots, each at its own share of the flight time.
+        var layout = player.DotLayout;
+        int shown = layout != null ? Math.Min(layout.Count, player.DotsList.Count) : 0;
+        for (int i = 0; i < shown; i++)
         {
-            dots.Add((player.DotsList[i].Position, (i + 1) / (float)player.lineSegment * player.Data.timeToTarget));
+            dots.Add((player.DotsList[i].Position, layout!.Shares[i] * player.Data.timeToTarget));
         }
         contact = ball.GetComponent<FlightContact>() ?? ball.AddComponent<FlightContact>();
         contact.Touched = false;

@@ -96,7 +96,7 @@ public sealed partial class GamePlaycontroll
     public void EnemyAttack()
     {
         EnemyAttacked += 1;
-        Runtime.Log.Info("EnemyAttacked" + EnemyAttacked);
+        Runtime.Log.Info(EnemyAttackedLine(EnemyAttacked));
         PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         if (VibrateOn)
         {
@@ -110,6 +110,13 @@ public sealed partial class GamePlaycontroll
             PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         }
     }
+
+    // One line for each count of hits, made before play: no level has this many defenders.
+    private static readonly string[] EnemyAttackedLines = Enumerable.Range(0, 64).Select(n => "EnemyAttacked" + n).ToArray();
+
+    /// <summary>The log line of the <paramref name="count"/>th defender hit.</summary>
+    public static string EnemyAttackedLine(int count) =>
+        count >= 0 && count < EnemyAttackedLines.Length ? EnemyAttackedLines[count] : "EnemyAttacked" + count;
 
     /// <summary>Shows the victory panel after <paramref name="time"/> seconds.</summary>
     public void DelayVictory(float time) => StartRoutine(time, static gp => gp.Victory(), this);
@@ -158,7 +165,27 @@ public sealed partial class GamePlaycontroll
     {
         if (Level <= 20 || Level % 5 == 0)
         {
-            BridgeController.instance.TrackingDataGame("Level_" + Runtime.Prefs.Get(PlayerPrefsKeys.Level));
+            BridgeController.instance.TrackingDataGame(LevelEventName(Runtime.Prefs.Get(PlayerPrefsKeys.Level)));
+        }
+    }
+
+    /// <summary>"Level_" and <paramref name="level"/>: made once, when the level it follows is built.</summary>
+    public string LevelEventName(int level)
+    {
+        if (level != levelEventNumber)
+        {
+            levelEventNumber = level;
+            levelEventName = "Level_" + level;
+        }
+        return levelEventName;
+    }
+
+    // The event and its log line a win of the level just built sends, made while it is built.
+    private void PrepareLevelEvent()
+    {
+        if (Level <= 20 || Level % 5 == 0)
+        {
+            BridgeController.instance?.PrepareTracking(LevelEventName(Level + 1));
         }
     }
 

@@ -73,6 +73,8 @@ public sealed partial class GamePlaycontroll : Behaviour
     public bool MusicOn;
     public bool VibrateOn;
     public float Coin;
+    private int levelEventNumber = -1;
+    private string levelEventName = "";
 
     /// <summary>
     /// Counts the rebuilds: every contact and timed judgement of a throw belongs to the attempt it was thrown in, and
@@ -246,6 +248,7 @@ public sealed partial class GamePlaycontroll : Behaviour
             }
             InfomationlevelControll.Intance.ShowInformation(0);
             AddChil();
+            PrepareLevelEvent();
         }
         ReturnBallPos();
         Runtime.Tweens.PlayBackwardsById(TweenIds.Loading);

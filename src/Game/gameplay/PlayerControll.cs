@@ -48,6 +48,9 @@ public sealed class PlayerControll : Behaviour
     public ITemplate Dot = null!;
     public ITemplate? Ring;
     public SceneObject? AimRing;
+
+    /// <summary>Where the last drawn arc put its dots; made with the dots.</summary>
+    public AimDotLayout? DotLayout;
     public bool clicked;
     public bool Swiped;
     public SceneObject targetball = null!;
@@ -95,6 +98,7 @@ public sealed class PlayerControll : Behaviour
             DotsList.Add(dot);
             dot.SetActive(false);
         }
+        DotLayout = new AimDotLayout(Math.Max(1, DotsList.Count));
         if (Ring != null)
         {
             AimRing = Runtime.Instantiate(Ring, Object);
@@ -262,34 +266,41 @@ public sealed class PlayerControll : Behaviour
         Data = new LaunchData(velocity, seconds);
     }
 
-    /// <summary>Places the preview dots along the arc; the last one where the ball reaches the aim target.</summary>
+    /// <summary>
+    /// Places the preview dots along the arc, evenly spaced and apart on the picture (see <see cref="AimDotLayout"/>);
+    /// the last one where the ball reaches the aim target. Dots the picture has no room for are hidden.
+    /// </summary>
     public void DrawPath()
     {
         CalculateLaunchData();
         float g = Runtime.Physics.Gravity.Y;
         var s = shootPoint.Position;
-        for (int i = 1; i <= lineSegment; i++)
-        {
-            simulationTime = i / (float)lineSegment * Data.timeToTarget;
-            float t = simulationTime;
-            displacement = Data.initialVelocity * t + new Vector3(0f, g, 0f) * t * t / 2f;
-            drawPoint = s + displacement;
-            if (t > 0f && i - 1 < DotsList.Count)
-            {
-                DotsList[i - 1].Position = drawPoint;
-            }
-        }
-        StylePath(s, g);
-    }
-
-    // Dots sized and faded for the eye, and the ring where the ball comes down through the rim's height.
-    private void StylePath(Vector3 start, float g)
-    {
-        var eye = Camera.Main(Runtime)?.Object.Position ?? start;
+        var camera = Camera.Main(Runtime);
+        var eye = camera?.Object.Position ?? s;
+        DotLayout ??= new AimDotLayout(Math.Max(1, DotsList.Count));
+        AimView? view = camera != null ? AimView.Of(camera, Runtime.Ui.ScreenSize) : null;
+        int count = DotLayout.Lay(s, Data.initialVelocity, g, Data.timeToTarget, view);
         for (int i = 0; i < DotsList.Count; i++)
         {
-            AimDotModel.Style(DotsList[i], DotsList.Count > 1 ? i / (float)(DotsList.Count - 1) : 0f, eye);
+            var dot = DotsList[i];
+            if (i >= count)
+            {
+                dot.SetActive(false);
+                continue;
+            }
+            dot.SetActive(true);
+            dot.Position = DotLayout.Positions[i];
+            AimDotModel.Style(dot, DotLayout.Shares[i], eye);
         }
+        simulationTime = Data.timeToTarget;
+        drawPoint = DotLayout.Positions[count - 1];
+        displacement = drawPoint - s;
+        PlaceRing(s, g, eye);
+    }
+
+    // The ring where the ball comes down through the rim's height.
+    private void PlaceRing(Vector3 start, float g, Vector3 eye)
+    {
         if (AimRing == null)
         {
             return;
@@ -302,6 +313,7 @@ public sealed class PlayerControll : Behaviour
         {
             AimRing.Position = start + Data.initialVelocity * t + new Vector3(0f, g, 0f) * t * t / 2f;
             AimRing.Rotation = Quaternion.Identity;
+            AimDotModel.StyleRing(AimRing, eye);
         }
     }
 

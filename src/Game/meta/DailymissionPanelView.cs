@@ -16,9 +16,12 @@ namespace Game.meta;
 /// </summary>
 public static class DailymissionPanelView
 {
-    public const float RowHeight = 100f;
-    public const float RowStep = 110f;
+    public const float RowHeight = 90f;
+    public const float RowStep = 98f;
     public const float RowWidth = 920f;
+
+    // Box top to the first row.
+    private const float ListTop = 145f;
 
     private static readonly Vector2 BottomLeft = Vector2.Zero;
 
@@ -27,27 +30,30 @@ public static class DailymissionPanelView
     {
         var panelObj = Fill(root, "DailymissionPanel");
         var panel = panelObj.AddComponent<DailymissionPanel>();
-        float height = 180f + missions.Count * RowStep + 330f;
-        var box = Box(panelObj, Vector2.Zero, new Vector2(1000f, height));
-        Title(box, "MISSIONS", -90f, 900f);
-        panel.missionpanel = Rect(box, "Missions", Top, new Vector2(0f, -170f), new Vector2(RowWidth, missions.Count * RowStep), Top);
+        // Title, the rows, then the markers and Close; raised so that twelve rows clear the banner where it stands
+        // highest, in a landscape window.
+        float height = ListTop + missions.Count * RowStep + 320f;
+        var box = Box(panelObj, new Vector2(0f, 115f), new Vector2(1000f, height));
+        Title(box, "MISSIONS", -30f, 900f);
+        panel.missionpanel = Rect(box, "Missions", Top, new Vector2(0f, -ListTop), new Vector2(RowWidth, missions.Count * RowStep), Top);
         for (int i = 0; i < missions.Count; i++)
         {
             panel.dailymission.Add(Row(missions[i], i));
         }
         // No width: the centred row of markers centres on its left edge, here the middle of the box.
-        var arows = Rect(box, "Arows", Bottom, new Vector2(0f, 225f), new Vector2(0f, 70f));
+        var arows = Rect(box, "Arows", Bottom, new Vector2(0f, 185f), new Vector2(0f, 70f));
         var layout = arows.AddComponent<RowLayout>();
         layout.Spacing = Math.Min(70f, RowWidth / Math.Max(1, missions.Count));
         layout.Centered = true;
         panel.ArowTransform = arows;
         panel.CompleteArowPrefab = Marker("CompleteArow", "star", KeyGold);
         panel.ArowPreFab = Marker("Arow", "star", new Color(0.1f, 0.12f, 0.2f, 0.2f));
-        CloseButton(box, () =>
+        var close = CloseButton(box, () =>
         {
             AudioController.Intance.Moqua.Play();
             panel.CloseDailyMissionPanel();
         });
+        close.Object.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 40f);
         tweens.RegisterEditor(TweenIds.Dailymission, EditorTweens.Pop(tweens, box, 0.35f));
         panelObj.SetActive(false);
         return panel;
@@ -73,11 +79,11 @@ public static class DailymissionPanelView
         mission.coinAttackValue = m.coinAttackValue;
         mission.Tic = "tick";
         // Pivots sit at their anchors: each piece is placed from the row's edge it hangs on.
-        mission.NameText = Text(row, "Name", m.namemission, TopLeft, new Vector2(30f, -8f), new Vector2(480f, 50f), 38f, Ink, bold: true);
+        mission.NameText = Text(row, "Name", m.namemission, TopLeft, new Vector2(30f, -4f), new Vector2(480f, 46f), 38f, Ink, bold: true);
         mission.NameText.Alignment = TextAnchor.MiddleLeft;
-        mission.Tiendo = Text(row, "Tiendo", "0/" + m.Target.ToString(CultureInfo.InvariantCulture), TopLeft, new Vector2(510f, -8f), new Vector2(180f, 50f), 34f, Ink);
+        mission.Tiendo = Text(row, "Tiendo", "0/" + m.Target.ToString(CultureInfo.InvariantCulture), TopLeft, new Vector2(510f, -4f), new Vector2(180f, 46f), 34f, Ink);
         mission.Tiendo.Alignment = TextAnchor.MiddleRight;
-        var bar = PassThrough(Rect(row, "Slider", BottomLeft, new Vector2(30f, 16f), new Vector2(660f, 22f)));
+        var bar = PassThrough(Rect(row, "Slider", BottomLeft, new Vector2(30f, 12f), new Vector2(660f, 22f)));
         var slider = bar.AddComponent<Slider>();
         slider.Interactable = false;
         slider.TrackColor = new Color(0.1f, 0.12f, 0.2f, 0.15f);

@@ -99,13 +99,13 @@ public sealed class DesktopControll : Behaviour
         Runtime.Services.Get<WindowState>()?.RequestQuit();
     }
 
-    // The last shown "Close" button in draw order is the top panel's.
+    // The last shown closing button in draw order is the top panel's: "Close", the shop's cross, a dialog's "Cancel".
     private bool CloseTopPanel()
     {
         Button? top = null;
         foreach (var b in Panels?.GetComponentsInChildren<Button>() ?? [])
         {
-            if (b.Object.Name == "Close" && b.Interactable && b.Object.ActiveInHierarchy
+            if (b.Object.Name is "Close" or "CloseShop" or "Cancel" && b.Interactable && b.Object.ActiveInHierarchy
                 && b.Object.GetComponent<RectTransform>() is { ScreenRect: { Width: >= 1f, Height: >= 1f } })
             {
                 top = b;

@@ -13,7 +13,15 @@ public sealed class MissionBadge : Behaviour
     public IReadOnlyList<MissionRecord> missions = Array.Empty<MissionRecord>();
     public SceneObject? Dot;
 
-    protected override void OnEnable() => StartRoutine(Watch());
+    protected override void OnEnable()
+    {
+        // The records' keys are made here, not at the look that first finds a mission done in the middle of a level.
+        for (int i = 0; i < missions.Count; i++)
+        {
+            PlayerPrefsKeys.MissionKey(missions[i].namemission);
+        }
+        StartRoutine(Watch());
+    }
 
     private IEnumerator Watch()
     {

@@ -14,6 +14,9 @@ namespace Game.meta;
 /// </summary>
 public static class SettingPanelView
 {
+    /// <summary>Canvas units the settings box (and the stats box over it) stands above the window's middle.</summary>
+    public const float BoxRaise = 115f;
+
     public static void Build(TweenEngine tweens, SceneObject root)
     {
         var holder = PassThrough(Fill(root, "Settings"));
@@ -23,8 +26,9 @@ public static class SettingPanelView
         settings.Ticsprite = "tick";
         settings.Dotsprite = "dot";
         var panel = Fill(holder, "SettingPanel");
-        // Tall enough for the services' banner above the switches and two rows of service buttons below.
-        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1620f));
+        // Tall enough for the services' banner above the switches and two rows of service buttons below; raised to
+        // clear the ad banner where it stands highest, in a landscape window.
+        var box = Box(panel, new Vector2(0f, BoxRaise), new Vector2(820f, 1620f));
         Title(box, "SETTINGS", -100f, 800f);
         settings.soundBTN = LabelledSwitch(box, "Sound", "SOUND", 250f, () => settings.OnOffSound());
         settings.musicBTN = LabelledSwitch(box, "Music", "MUSIC", 100f, () => settings.OnOffMusic());

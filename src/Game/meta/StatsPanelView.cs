@@ -19,7 +19,7 @@ public static class StatsPanelView
         var stats = holder.AddComponent<StatsControll>();
         var panel = Fill(holder, "StatsPanel");
         // As large as the settings box it opens over, so the two never show at once.
-        var box = Box(panel, Vector2.Zero, new Vector2(820f, 1620f));
+        var box = Box(panel, new Vector2(0f, SettingPanelView.BoxRaise), new Vector2(820f, 1620f));
         Title(box, "STATS", -100f, 800f);
         stats.Shots = Row(box, "Shots", "SHOTS", 0);
         stats.Goals = Row(box, "Goals", "GOALS", 1);

@@ -43,6 +43,8 @@ public sealed class BridgeController : Behaviour
     }
 
     private int fallbackLevelAllowADS;
+    private string? preparedIndex;
+    private string preparedLine = "";
 
     public bool CanShowAdsAOA
     {
@@ -238,9 +240,25 @@ public sealed class BridgeController : Behaviour
         {
             return;
         }
-        Runtime.Log.Info("=====TrackingDataGame success! =====" + index);
+        Runtime.Log.Info(TrackingLine(index));
         Runtime.Services.Get<IAnalytics>()?.LogEvent(index);
     }
+
+    /// <summary>
+    /// Makes the log line of the event <paramref name="index"/> ahead of time: a level's event is named while the level
+    /// is built, so sending it when the level is won costs no string.
+    /// </summary>
+    public void PrepareTracking(string index)
+    {
+        preparedIndex = index;
+        preparedLine = TrackingLinePrefix + index;
+    }
+
+    // Other events sent meanwhile (advertisements) make their own line and leave the prepared one as it is.
+    private string TrackingLine(string index) =>
+        string.Equals(index, preparedIndex, StringComparison.Ordinal) ? preparedLine : TrackingLinePrefix + index;
+
+    private const string TrackingLinePrefix = "=====TrackingDataGame success! =====";
 
     public void TrackingDataGame(string eventName, List<Parameter> parameterTracking)
     {

@@ -26,8 +26,10 @@ public static class DailyPanelView
         var panel = Fill(root, "DailyPanel");
         var daily = panel.AddComponent<DailyPanelControll>();
         var box = Box(panel, new Vector2(0f, 0f), new Vector2(960f, 1340f));
-        Title(box, "DAILY GIFT", -80f, 860f);
-        daily.PanelGift = PassThrough(Rect(box, "PanelGift", Top, new Vector2(0f, -170f), new Vector2(900f, 1000f), new Vector2(0.5f, 1f)));
+        Title(box, "DAILY GIFT", -30f, 860f);
+        // The grid's three rows end 975 units under its top edge; Close sits lower than on other boxes so that a
+        // clear strip separates it from the last row.
+        daily.PanelGift = PassThrough(Rect(box, "PanelGift", Top, new Vector2(0f, -140f), new Vector2(900f, 980f), new Vector2(0.5f, 1f)));
         daily.GiftBtn = Cell();
         daily.Khungnhanqua = "framed";
         daily.DailyEffect = Effect();
@@ -36,11 +38,12 @@ public static class DailyPanelView
         {
             daily.Dailygift.Add(Day(g, catalogue));
         }
-        CloseButton(box, () =>
+        var close = CloseButton(box, () =>
         {
             AudioController.Intance.Moqua.Play();
             daily.Active(false);
         });
+        close.Object.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 45f);
         tweens.RegisterEditor(TweenIds.Daily, EditorTweens.Pop(tweens, box, 0.4f));
         panel.SetActive(false);
         return panel;
@@ -65,8 +68,9 @@ public static class DailyPanelView
                 var holder = new SceneObject("HumanGift");
                 var figure = SkinModels.Figure("Figure", look);
                 figure.SetParent(holder, false);
-                figure.LocalScale = new Vector3(95f);
-                figure.LocalPosition = new Vector3(0f, -95f, 0f);
+                // Feet near the cell's bottom edge and the head under the day's title.
+                figure.LocalScale = new Vector3(85f);
+                figure.LocalPosition = new Vector3(0f, -125f, 0f);
                 figure.LocalEulerAngles = new Vector3(0f, 200f, 0f);
                 return holder;
             });

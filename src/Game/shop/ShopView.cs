@@ -48,7 +48,8 @@ public static class ShopView
 
         var panel = Fill(holder, "ShopPanel");
         shop.ShopPanel = panel;
-        var box = Box(panel, new Vector2(0f, -20f), new Vector2(1020f, 1760f));
+        // Short enough, and raised enough, to clear the banner where it stands highest: in a landscape window.
+        var box = Box(panel, new Vector2(0f, 110f), new Vector2(1020f, 1620f));
         Title(box, "SHOP", -70f, 900f);
         UiKit.Button(box, "CloseShop", "X", TopRight, new Vector2(-80f, -70f), new Vector2(100f, 100f), new Color(0.85f, 0.25f, 0.25f), () => shop.DisableShop(), 56f, 50f);
         Previews(box, shop, catalogue);
@@ -63,21 +64,21 @@ public static class ShopView
 
     private static void Previews(SceneObject box, ShopControll shop, ShopCatalogue catalogue)
     {
-        var preview = Rect(box, "Preview", Top, new Vector2(0f, -400f), new Vector2(900f, 420f), Center);
+        var preview = Rect(box, "Preview", Top, new Vector2(0f, -370f), new Vector2(900f, 360f), Center);
         Image(preview, "panel", PreviewBack, 40f);
         preview.AddComponent<ModelView>();
 
         var ball = new SceneObject("BallDemo");
         ball.SetParent(preview, false);
-        ball.LocalScale = new Vector3(560f);
+        ball.LocalScale = new Vector3(500f);
         ball.Layer = Layers.UI;
         ModelKit.Renderer(ball, MeshKind.Sphere, new Vector3(BallModel.Diameter), catalogue.Balls[0].Color);
         shop.BallDemo = ball;
 
         var human = new SceneObject("HumanDemo");
         human.SetParent(preview, false);
-        human.LocalPosition = new Vector3(0f, -185f, 0f);
-        human.LocalScale = new Vector3(185f);
+        human.LocalPosition = new Vector3(0f, -160f, 0f);
+        human.LocalScale = new Vector3(160f);
         shop.HumanDemo = human;
         var skins = new SceneObject("SkinHumanDemo");
         skins.SetParent(human, false);
@@ -96,8 +97,10 @@ public static class ShopView
     {
         Button Tab(string name, string text, float x, Action open)
         {
-            var b = UiKit.Button(box, name, text, Top, new Vector2(x, -650f), new Vector2(300f, 110f), Accent, () => { }, 46f);
+            var b = UiKit.Button(box, name, text, Top, new Vector2(x, -580f), new Vector2(300f, 110f), Accent, () => { }, 46f);
             b.Object.GetComponent<Image>()!.Sprite = TabOff;
+            // Dark lettering reads both on the current tab's orange and on the faded pill of the others.
+            b.Object.Find("Label")!.GetComponent<Label>()!.Color = Ink;
             b.AddListener(open);
             return b;
         }
@@ -137,7 +140,7 @@ public static class ShopView
 
     private static void Pages(SceneObject box, ShopControll shop)
     {
-        var reach = Rect(box, "ScrollReach", Top, new Vector2(0f, -780f), new Vector2(960f, 960f), new Vector2(0.5f, 1f));
+        var reach = Rect(box, "ScrollReach", Top, new Vector2(0f, -710f), new Vector2(960f, 880f), new Vector2(0.5f, 1f));
         var scroll = reach.AddComponent<ScrollContent>();
         scroll.Horizontal = false;
         scroll.Vertical = true;

@@ -170,4 +170,30 @@ public class AnimatorTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip(duration));
     }
+
+    [Fact]
+    public void EveryStatePlayedForTheFirstTime_AllocatesNothing()
+    {
+        var (host, model, anim) = Thrower();
+        host.Frames(2);
+        var arm = model.Find("Arm")!;
+        var rest = arm.LocalPosition;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        anim.SetBool("Run", true);
+        anim.Advance(0.1f);
+        string? first = anim.CurrentState;
+        anim.SetBool("Run", false);
+        anim.SetBool("Win1", true);
+        anim.Advance(0.1f);
+        anim.Advance(0.5f);
+        var moved = arm.LocalPosition;
+        anim.SetTrigger("Attack1");
+        anim.Advance(0.1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Run", first);
+        Assert.Equal(rest + new Vector3(0f, 0.5f, 0f), moved);
+        Assert.Equal("Attack1", anim.CurrentState);
+    }
 }

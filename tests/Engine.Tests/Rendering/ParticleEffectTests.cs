@@ -138,4 +138,40 @@ public class ParticleEffectTests
         Assert.Equal(0.4f, fx.SizeOf(young), 4);
         Assert.Equal(0.25f, fx.SizeOf(old), 4);
     }
+
+    [Theory]
+    [InlineData(ParticleKind.Burst)]
+    [InlineData(ParticleKind.Loop)]
+    [InlineData(ParticleKind.Trail)]
+    public void FirstPlay_OfAnEffectItsBuilderSetUp_FitsTheRoomReservedThen(ParticleKind kind)
+    {
+        var (host, obj, fx) = Effect(kind);
+        host.Frame();
+        int reserved = fx.Capacity;
+        fx.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Most of a life at a thrown ball's speed: a trail leaves a particle every half diameter.
+        for (int i = 0; i < 50; i++)
+        {
+            obj.Position += new Vector3(0.25f, 0f, 0f);
+            fx.Simulate(1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(fx.ParticleCount > 0);
+        Assert.Equal(reserved, fx.Capacity);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ExpectedPeak_FollowsTheSettings_AndStaysWithinTheLimit()
+    {
+        var (_, _, fx) = Effect(ParticleKind.Burst);
+        Assert.Equal(25, fx.ExpectedPeak());
+        fx.Kind = ParticleKind.Loop;
+        Assert.Equal(26, fx.ExpectedPeak());
+        fx.Count = 1_000_000;
+        Assert.Equal(ParticleEffect.MaxParticles, fx.ExpectedPeak());
+        Assert.Equal(ParticleEffect.MaxParticles, fx.Capacity);
+    }
 }

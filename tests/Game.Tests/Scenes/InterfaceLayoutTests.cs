@@ -24,10 +24,10 @@ public class InterfaceLayoutTests
 
     private sealed record Piece(string Name, UiRect Rect);
 
-    private static GameWorld Start(int width, int height, int level, bool keys = false)
+    private static GameWorld Start(int width, int height, int level, bool keys = false, bool dailyGift = false)
     {
         var screen = new Vector2(width, height);
-        var w = GameWorld.Start(level, contentDir: TestContent.Shipped, setup: rt =>
+        var w = GameWorld.Start(level, contentDir: TestContent.Shipped, dailyGiftDue: dailyGift, setup: rt =>
         {
             rt.Ui.ScreenSize = screen;
             ((Engine.Input.ScriptedInput)rt.Input.Source!).ScreenSize = screen;
@@ -105,6 +105,14 @@ public class InterfaceLayoutTests
         }
     }
 
+    // A panel's white box wholly in the window and above the banner, not only its buttons.
+    private static void AssertBoxAboveBanner(GameWorld w, SceneObject panel, string state)
+    {
+        var banner = Banner(w);
+        var box = panel.Find("Box")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(box.Bottom <= banner.Y && box.Y >= 0f, $"{state} at {w.R.Ui.ScreenSize}: box {box} runs under the banner {banner} or off the window");
+    }
+
     private static float Overlap(UiRect a, UiRect b)
     {
         float w = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X);
@@ -162,6 +170,7 @@ public class InterfaceLayoutTests
         var buttons = Buttons(w.Gp.VictoryPanel);
         Assert.Contains(buttons, p => p.Name == "GetCoin");
         AssertApart(w, buttons, "victory");
+        AssertBoxAboveBanner(w, w.Gp.VictoryPanel, "victory");
     }
 
     public static TheoryData<int, int, int> SizesAndGoals()
@@ -193,6 +202,7 @@ public class InterfaceLayoutTests
         }
         Assert.Contains(pieces, p => p.Name == (goalsBefore == 0 ? "ReStartBtn" : "ContinueBtn"));
         AssertApart(w, pieces, "lost");
+        AssertBoxAboveBanner(w, w.Gp.LostPanel, "lost");
     }
 
     [Theory]
@@ -209,6 +219,109 @@ public class InterfaceLayoutTests
         Assert.Contains(buttons, p => p.Name == "MoreKeys");
         Assert.Contains(buttons, p => p.Name == "Chest8");
         AssertApart(w, buttons, "key chest");
+        AssertBoxAboveBanner(w, w.Gp.GiftPanel, "key chest");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void DailyCalendar_CloseClearsTheDayCells_AndAllStayInTheBox(int width, int height)
+    {
+        var w = Start(width, height, 2, dailyGift: true);
+        var panel = Game.meta.UIController.Intance.DailyPanel;
+        Assert.True(panel.ActiveSelf);
+        var buttons = Buttons(panel);
+        Assert.Contains(buttons, p => p.Name == "Close");
+        Assert.Equal(10, buttons.Count);
+        AssertApart(w, buttons, "daily calendar");
+        AssertBoxAboveBanner(w, panel, "daily calendar");
+        var box = panel.Find("Box")!.GetComponent<RectTransform>()!.ScreenRect;
+        var close = buttons.Single(p => p.Name == "Close").Rect;
+        // Clear space, not just no touching: a finger aimed at the button must not land on a day.
+        float scale = box.Width / 960f;
+        Assert.All(buttons.Where(p => p.Name != "Close"), cell =>
+            Assert.True(close.Y - cell.Rect.Bottom >= 20f * scale, $"at {w.R.Ui.ScreenSize}: {cell.Name} {cell.Rect} ends {close.Y - cell.Rect.Bottom:0.0} px above Close {close}"));
+        // The title reads clear of the first row.
+        var title = panel.Find("Box/Title")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.All(buttons, b => Assert.True(Overlap(title, b.Rect) < 1f, $"at {w.R.Ui.ScreenSize}: {b.Name} {b.Rect} covers the title {title}"));
+        Assert.All(buttons, b => Assert.True(b.Rect.X >= box.X && b.Rect.Right <= box.Right && b.Rect.Y >= box.Y && b.Rect.Bottom <= box.Bottom,
+            $"at {w.R.Ui.ScreenSize}: {b.Name} {b.Rect} leaves the box {box}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Shop_BoxAndButtonsStayAboveTheBanner(int width, int height)
+    {
+        var w = Start(width, height, 1);
+        Game.shop.ShopControll.Intance.EnableShop();
+        w.Seconds(1.5f);
+        var panel = Game.shop.ShopControll.Intance.ShopPanel!;
+        Assert.True(panel.ActiveInHierarchy);
+        var pieces = Buttons(panel).Where(p => p.Name is "CloseShop" or "BallTab" or "HumanTab" or "CoinTab").ToList();
+        Assert.Equal(4, pieces.Count);
+        pieces.Add(Of(panel.Find("Box")!));
+        AssertApart(w, pieces.Where(p => p.Name != "Box").ToList(), "shop");
+        AssertBoxAboveBanner(w, panel, "shop");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Missions_RowsMarkersAndCloseStayApart_AboveTheBanner(int width, int height)
+    {
+        var w = Start(width, height, 1);
+        Canvas(w).Find("HUD/StartUI/MissionButton")!.GetComponent<Button>()!.InvokeListeners();
+        w.Seconds(1.5f);
+        var panel = Game.meta.DailymissionPanel.intance.Object;
+        var box = panel.Find("Box")!;
+        var pieces = box.Find("Missions")!.Children.Where(Shown).Select(Of).ToList();
+        Assert.Equal(Game.meta.DailymissionPanel.intance.dailymission.Count, pieces.Count);
+        pieces.Add(Union("markers", box.Find("Arows")!.Children));
+        pieces.AddRange(Buttons(box).Where(p => p.Name == "Close"));
+        pieces.Add(Of(box.Find("Title")!));
+        AssertApart(w, pieces, "missions");
+        AssertBoxAboveBanner(w, panel, "missions");
+    }
+
+    // The picture's rectangle of every mesh under <paramref name="root"/>, its boxes' corners projected by the camera.
+    private static UiRect Silhouette(SceneObject root, Engine.Rendering.Camera camera, Vector2 screen)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var mesh in root.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+        {
+            var toWorld = mesh.MeshToWorld();
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var unit = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                var pixel = camera.WorldToScreen(Vector3.Transform(unit * mesh.Size, toWorld), screen, out bool inFront);
+                Assert.True(inFront, $"{mesh.Object.Name} is behind the camera");
+                min = Vector2.Min(min, pixel);
+                max = Vector2.Max(max, pixel);
+            }
+        }
+        Assert.True(max.X > min.X, $"{root.Name} has no meshes");
+        return UiRect.FromCorners(min, max);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TutorialHint_CoversNeitherTheThrowerNorTheHoop(int width, int height)
+    {
+        var w = Start(width, height, 1);
+        var screen = w.R.Ui.ScreenSize;
+        var hint = Canvas(w).Find("HUD/Tut")!;
+        Assert.True(Shown(hint));
+        var camera = Game.actors.CameraController.instance.LocalCamera.GetComponent<Engine.Rendering.Camera>()!;
+        var start = Canvas(w).Find("HUD/StartUI")!;
+        var pieces = Buttons(start);
+        pieces.AddRange(start.GetComponentsInChildren<Label>()
+            .Where(l => l.Object.ActiveInHierarchy && l.Text.StartsWith("DRAG", StringComparison.Ordinal)).Select(l => Of(l.Object)));
+        pieces.Add(Of(hint));
+        var rect = hint.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var scene in new[] { new Piece("thrower", Silhouette(w.Player.Object, camera, screen)), new Piece("hoop", Silhouette(w.Gp.GoalList[0], camera, screen)) })
+        {
+            Assert.True(Overlap(rect, scene.Rect) < 1f, $"hint at {screen}: {rect} covers the {scene.Name} {scene.Rect}");
+        }
+        AssertApart(w, pieces, "tutorial hint");
     }
 
     [Theory]
@@ -222,6 +335,7 @@ public class InterfaceLayoutTests
         var buttons = Buttons(settings);
         Assert.Contains(buttons, p => p.Name == "StatsButton");
         AssertApart(w, buttons, "settings");
+        AssertBoxAboveBanner(w, settings, "settings");
 
         settings.Find("Box/StatsButton")!.GetComponent<Button>()!.InvokeListeners();
         w.Seconds(1f);
@@ -230,5 +344,6 @@ public class InterfaceLayoutTests
         var rows = stats.Find("Box")!.Children.Where(c => c.GetComponent<Label>() != null && c.Name != "Title").Select(Of).ToList();
         rows.AddRange(Buttons(stats));
         AssertApart(w, rows, "stats");
+        AssertBoxAboveBanner(w, stats, "stats");
     }
 }

@@ -110,16 +110,24 @@ public class AimingTests
         var w = GameWorld.Start(level: 1);
         PressAndDrag(w, new Vector2(dx, dy));
         var dots = w.Player.DotsList;
+        var layout = w.Player.DotLayout!;
         Assert.Equal(30, dots.Count);
-        Assert.All(dots, d => Assert.True(d.ActiveSelf));
+        int shown = layout.Count;
+        Assert.InRange(shown, 10, 30);
+        Assert.All(dots.Take(shown), d => Assert.True(d.ActiveSelf));
+        Assert.All(dots.Skip(shown), d => Assert.False(d.ActiveSelf));
         var target = w.Player.targetball.Position;
-        Assert.True(Vector3.Distance(target, dots[29].Position) < 1e-3f, $"last dot {dots[29].Position}, target {target}");
+        Assert.True(Vector3.Distance(target, dots[shown - 1].Position) < 1e-3f, $"last dot {dots[shown - 1].Position}, target {target}");
         Assert.True(Vector3.Distance(w.Player.shootPoint.Position, dots[0].Position) > 0.1f);
-        // The dots follow the parabola of the launch data under the aiming gravity.
+        // Every dot lies on the parabola of the launch data under the aiming gravity, at its share of the flight, in order.
         var data = w.Player.Data;
-        float t = 15f / 30f * data.timeToTarget;
-        var expected = w.Player.shootPoint.Position + data.initialVelocity * t + 0.5f * PlayerControll.AimingGravity * t * t;
-        Assert.True(Vector3.Distance(expected, dots[14].Position) < 1e-3f);
+        for (int i = 0; i < shown; i++)
+        {
+            float t = layout.Shares[i] * data.timeToTarget;
+            var expected = w.Player.shootPoint.Position + data.initialVelocity * t + 0.5f * PlayerControll.AimingGravity * t * t;
+            Assert.True(Vector3.Distance(expected, dots[i].Position) < 1e-3f, $"dot {i} off the arc");
+            Assert.True(i == 0 || layout.Shares[i] > layout.Shares[i - 1], $"dot {i} out of order");
+        }
     }
 
     // After a goal the carry and the walk to the next hoop run on tweens reused from the turn before.

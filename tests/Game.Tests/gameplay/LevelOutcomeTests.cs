@@ -1,6 +1,7 @@
 using Game.platform;
 using System.Numerics;
 using Engine.Services.Analytics;
+using Game.gameplay;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.gameplay;
@@ -47,7 +48,19 @@ public class LevelOutcomeTests
         Assert.Equal(level + 1, w.R.Prefs.GetInt("Level"));
         Assert.Equal(completedBefore + 1, w.Gp.levelcheckrate);
         Assert.Equal(expectedEvent == null ? Array.Empty<string>() : new[] { expectedEvent }, LevelEvents(w));
+        Assert.Equal(expectedEvent == null ? 0 : 1, w.R.Log.Lines.Count(l => l.Text == "=====TrackingDataGame success! =====" + expectedEvent));
         Assert.Equal(rated ? 1 : 0, Rates(w) - ratesBefore);
+    }
+
+    [Theory]
+    [InlineData(1, "EnemyAttacked1")]
+    [InlineData(63, "EnemyAttacked63")]
+    [InlineData(64, "EnemyAttacked64")]
+    [InlineData(-1, "EnemyAttacked-1")]
+    public void EnemyAttackedLine_IsTheCountAfterTheWord_MadeAheadOrNot(int count, string line)
+    {
+        Assert.Equal(line, GamePlaycontroll.EnemyAttackedLine(count));
+        Assert.Same(GamePlaycontroll.EnemyAttackedLine(1), GamePlaycontroll.EnemyAttackedLine(1));
     }
 
     [Theory]

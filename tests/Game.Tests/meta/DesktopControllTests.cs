@@ -66,6 +66,31 @@ public sealed class DesktopControllTests
     }
 
     [Fact]
+    public void Escape_ClosesTheBuyDialog_ThenTheShop_BeforeAskingToQuit()
+    {
+        var d = Start();
+        var shop = Game.shop.ShopControll.Intance;
+        shop.EnableShop();
+        d.Host.Frames(60);
+        var cell = shop.BallPanel!.Children.Select(c => c.GetComponent<Engine.UI.Button>()).Last(b => b != null)!;
+        cell.InvokeListeners();
+        d.Host.Frames(30);
+        // The dialog shrinks away rather than switching off.
+        var buy = shop.Object.Find("BuyPanel/Box")!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.True(buy.Object.ActiveInHierarchy && buy.ScreenRect.Width > 1f);
+
+        d.Key(Key.Escape);
+        d.Host.Frames(60);
+        Assert.False(buy.Object.ActiveInHierarchy && buy.ScreenRect.Width > 1f);
+        Assert.True(shop.ShopPanel!.ActiveSelf);
+
+        d.Key(Key.Escape);
+        d.Host.Frames(30);
+        Assert.False(shop.ShopPanel.ActiveSelf);
+        Assert.False(d.Desktop.QuitDialog!.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_InTheQuitDialog_Stays()
     {
         var d = Start();

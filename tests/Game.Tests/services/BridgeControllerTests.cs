@@ -171,6 +171,24 @@ public class BridgeControllerTests
     }
 
     [Fact]
+    public void TrackingDataGame_OfAPreparedEvent_LogsTheSameLine_AndAnotherEventItsOwn()
+    {
+        var bed = ServiceBed.Start(waitLoaded: false);
+        bed.Bridge.isCheckAnalytics = true;
+        bed.Bridge.PrepareTracking("Level_3");
+
+        bed.Bridge.TrackingDataGame("Level_2");
+        bed.Bridge.TrackingDataGame("Level_3");
+        // Equal text in another string: still the prepared event, which the one sent between did not replace.
+        bed.Bridge.TrackingDataGame(string.Concat("Level_", "3"));
+
+        Assert.Equal(1, bed.EventCount("Level_2"));
+        Assert.Equal(2, bed.EventCount("Level_3"));
+        Assert.Equal(1, bed.LogCount("=====TrackingDataGame success! =====Level_2"));
+        Assert.Equal(2, bed.LogCount("=====TrackingDataGame success! =====Level_3"));
+    }
+
+    [Fact]
     public void StartUp_AnalyticsAvailable_SendsAppOpenAndEnablesTheFacade()
     {
         var bed = ServiceBed.Start(waitLoaded: false);

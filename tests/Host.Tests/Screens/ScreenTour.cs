@@ -271,13 +271,14 @@ internal sealed class ScreenTour : IDisposable
     {
         var player = PlayerControll.Intance;
         if (shots.ContainsKey(Aim) || !player.clicked || !player.Swiped || !input.IsDown || player.DotsList.Count == 0
-            || !player.DotsList[0].ActiveSelf || Vector3.Distance(player.DotsList[0].Position, player.DotsList[^1].Position) < 3f)
+            || !player.DotsList[0].ActiveSelf || Vector3.Distance(player.DotsList[0].Position, player.targetball.Position) < 3f)
         {
             return;
         }
         var dots = new List<Vector2>();
         var solid = new List<Vector2>();
-        for (int i = 0; i < player.DotsList.Count; i++)
+        int shown = player.DotLayout!.Count;
+        for (int i = 0; i < shown; i++)
         {
             var at = Project(player.DotsList[i].Position, out bool seen);
             if (seen && at.X > 4f && at.Y > 4f && at.X < Host.Width - 4f && at.Y < Host.Height - 4f)
@@ -285,7 +286,7 @@ internal sealed class ScreenTour : IDisposable
                 dots.Add(at);
                 // The far half of the arc fades out by design; where the arc turns over, a nearer dot's dark rim may
                 // cover a farther one, so only dots clear of every one before them are looked at.
-                if (i / (float)(player.DotsList.Count - 1) <= AimDotModel.FadeFrom && dots.Take(dots.Count - 1).All(d => Vector2.Distance(d, at) > 10f))
+                if (player.DotLayout.Shares[i] <= AimDotModel.FadeFrom && dots.Take(dots.Count - 1).All(d => Vector2.Distance(d, at) > 10f))
                 {
                     solid.Add(at);
                 }
@@ -293,9 +294,9 @@ internal sealed class ScreenTour : IDisposable
         }
         Take(Aim, p =>
         {
-            if (dots.Count < player.DotsList.Count / 2)
+            if (dots.Count < shown * 3 / 4 || shown < 8)
             {
-                return $"only {dots.Count} of {player.DotsList.Count} aim dots are on screen";
+                return $"only {dots.Count} of {shown} aim dots ({player.DotsList.Count} made) are on screen";
             }
             int white = solid.Count(d => p.AnyNear(d, 1, c => c.White));
             return white >= solid.Count * 3 / 4 ? null : $"only {white} of the {solid.Count} unfaded aim dots are drawn white where they are: "

@@ -118,7 +118,8 @@ internal sealed class LocalAdOverlay : Behaviour
         var badge = Rect(banner, "Badge", Left, new Vector2(80f, 0f), new Vector2(96f, 64f));
         Image(badge, "pill", Accent);
         Text(badge, "Label", "AD", Center, Vector2.Zero, new Vector2(96f, 64f), 34f, Color.White, bold: true);
-        Text(banner, "Text", "Local test banner  ·  " + LocalAdNetwork.Platform, Center, new Vector2(40f, 0f), new Vector2(820f, 100f), 38f, Color.White, bold: true);
+        // Narrow enough to clear the badge in a tall, thin window, where the strip is fewest units wide.
+        Text(banner, "Text", "Local test banner  ·  " + LocalAdNetwork.Platform, Center, new Vector2(60f, 0f), new Vector2(740f, 100f), 34f, Color.White, bold: true);
         banner.SetActive(false);
 
         fullscreen = Fill(root, "Fullscreen");

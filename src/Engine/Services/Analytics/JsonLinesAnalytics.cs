@@ -31,6 +31,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private Utf8JsonWriter? lineWriter;
     private byte[] fileBytes = Array.Empty<byte>();
     private bool failing;
+    private SafeFileHandle? file;
 
     /// <summary>Makes the sink writing to <paramref name="path"/>; <paramref name="clock"/> gives the local time of each call.</summary>
     public JsonLinesAnalytics(string path, Logger log, Func<DateTime>? clock = null)
@@ -60,12 +61,14 @@ public sealed class JsonLinesAnalytics : IAnalytics
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(parameters);
-        Append(Line(w =>
+        Append(Line((Name: name, Parameters: parameters), static (w, s) =>
         {
-            w.WriteString("event", name);
+            w.WriteString("event", s.Name);
             w.WriteStartObject("parameters");
-            foreach (var p in parameters)
+            var parameters = s.Parameters;
+            for (int i = 0; i < parameters.Count; i++)
             {
+                var p = parameters[i];
                 switch (p.Kind)
                 {
                     case AnalyticsValueKind.Integer:
@@ -91,14 +94,15 @@ public sealed class JsonLinesAnalytics : IAnalytics
     public void SetUserProperty(string name, string value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        Append(Line(w =>
+        Append(Line((Name: name, Value: value ?? ""), static (w, s) =>
         {
-            w.WriteString("user_property", name);
-            w.WriteString("value", value ?? "");
+            w.WriteString("user_property", s.Name);
+            w.WriteString("value", s.Value);
         }));
     }
 
-    private string Line(Action<Utf8JsonWriter> body)
+    // The line's bytes, newline included, in the reused buffer (valid until the next line).
+    private ReadOnlySpan<byte> Line<TState>(TState state, Action<Utf8JsonWriter, TState> body)
     {
         lineBytes.ResetWrittenCount();
         var w = lineWriter ??= new Utf8JsonWriter(lineBytes, WriterOptions);
@@ -106,20 +110,35 @@ public sealed class JsonLinesAnalytics : IAnalytics
         w.WriteStartObject();
         var now = clock();
         var local = now.Kind == DateTimeKind.Utc ? now.ToLocalTime() : DateTime.SpecifyKind(now, DateTimeKind.Local);
-        w.WriteString("time", new DateTimeOffset(local).ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
-        body(w);
+        Span<char> time = stackalloc char[40];
+        new DateTimeOffset(local).TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture);
+        w.WriteString("time", time[..length]);
+        body(w, state);
         w.WriteEndObject();
         w.Flush();
-        return Encoding.UTF8.GetString(lineBytes.WrittenSpan);
+        lineBytes.GetSpan(1)[0] = (byte)'\n';
+        lineBytes.Advance(1);
+        return lineBytes.WrittenSpan;
     }
 
-    private void Append(string line)
+    private void Append(ReadOnlySpan<byte> line)
     {
-        pending.Add(line);
-        if (pending.Count > MaxPending)
+        if (pending.Count == 0)
         {
-            pending.RemoveAt(0);
+            // Nothing held back: the line goes out as it is, without a string of its own.
+            try
+            {
+                WriteToFile(line);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Hold(line);
+                Failed(e);
+                return;
+            }
         }
+        Hold(line);
         try
         {
             int length = 0;
@@ -147,21 +166,56 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!failing)
-            {
-                failing = true;
-                log.Warning($"Analytics: cannot write {FilePath} ({e.Message}); events are kept and written once it works");
-            }
+            Failed(e);
         }
     }
 
-    // Unbuffered: the whole text goes in one write. The folder is made when it is missing (first write, or gone since).
+    // Kept, without its newline, until a write works again.
+    private void Hold(ReadOnlySpan<byte> line)
+    {
+        pending.Add(Encoding.UTF8.GetString(line[..^1]));
+        if (pending.Count > MaxPending)
+        {
+            pending.RemoveAt(0);
+        }
+    }
+
+    private void Failed(Exception e)
+    {
+        if (!failing)
+        {
+            failing = true;
+            log.Warning($"Analytics: cannot write {FilePath} ({e.Message}); events are kept and written once it works");
+        }
+    }
+
+    // Unbuffered: the whole text goes in one write. The file stays open between lines (opening it costs a handle each
+    // time); it is opened again when it is gone since (the folder too is made then) or when the last write failed.
     private void WriteToFile(ReadOnlySpan<byte> bytes)
     {
-        SafeFileHandle handle;
+        if (file == null || !File.Exists(FilePath))
+        {
+            file?.Dispose();
+            file = null;
+            file = OpenFile();
+        }
         try
         {
-            handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            RandomAccess.Write(file, bytes, RandomAccess.GetLength(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file.Dispose();
+            file = null;
+            throw;
+        }
+    }
+
+    private SafeFileHandle OpenFile()
+    {
+        try
+        {
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         }
         catch (DirectoryNotFoundException)
         {
@@ -171,11 +225,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
                 throw;
             }
             Directory.CreateDirectory(dir);
-            handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        }
-        using (handle)
-        {
-            RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         }
     }
 }

@@ -58,7 +58,36 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         using var last = JsonDocument.Parse(lines[^1]);
         Assert.Equal("level_complete", last.RootElement.GetProperty("event").GetString());
         Assert.Equal(7, last.RootElement.GetProperty("parameters").GetProperty("level").GetInt32());
-        // The line's text, its time stamp and the file handle; a file stream's own 4 KB buffer would not fit.
-        Assert.True(perEvent < 1024, $"{perEvent} bytes allocated per event");
+        // The line and its time stamp are made in reused buffers and written through the handle kept open.
+        Assert.Equal(0, perEvent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LogEvent_FileOrFolderGoneSinceTheLastLine_StartsThemAgainWithTheNextLine(bool folder)
+    {
+        string data = Path.Combine(dir, "data");
+        var sink = new JsonLinesAnalytics(Path.Combine(data, JsonLinesAnalytics.FileName), new Logger());
+        sink.LogEvent("before");
+
+        if (folder)
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        else
+        {
+            File.Delete(sink.FilePath);
+        }
+        sink.LogEvent("after");
+        sink.LogEvent("later");
+
+        var names = File.ReadAllLines(sink.FilePath).Select(l =>
+        {
+            using var doc = JsonDocument.Parse(l);
+            return doc.RootElement.GetProperty("event").GetString();
+        });
+        Assert.Equal(new[] { "after", "later" }, names);
+        Assert.Equal(0, sink.PendingCount);
     }
 }
