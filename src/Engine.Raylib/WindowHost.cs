@@ -15,6 +15,7 @@ namespace Engine.Raylib;
 public sealed class WindowHost : IDisposable
 {
     private static WindowHost? openHost;
+    private static WindowOptions? earlyWindow;
     private bool closeRequested;
     private string? requestedShot;
     private Action<string>? requestedShotSaved;
@@ -77,31 +78,12 @@ public sealed class WindowHost : IDisposable
         {
             throw new InvalidOperationException("a window is already open in this process; dispose its host first");
         }
-        if (!DisplayCheck.TryFind(out var problem))
+        if (earlyWindow is not { } early || NativeOf(early) != NativeOf(Options))
         {
-            throw new DisplayUnavailableException(problem);
+            CloseEarlyWindow();
+            InitWindow(Options);
         }
-        RL.SetTraceLogLevel(Options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        ConfigFlags flags = 0;
-        if (Options.Resizable)
-        {
-            flags |= ConfigFlags.ResizableWindow;
-        }
-        if (Options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-        if (Options.Antialias)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!RL.IsWindowReady())
-        {
-            throw new DisplayUnavailableException(
-                $"raylib could not open a window with OpenGL 3.3 (DISPLAY='{DisplayCheck.GetNativeEnvironment("DISPLAY")}'); {DisplayCheck.Advice}");
-        }
+        earlyWindow = null;
         openHost = this;
         IsOpen = true;
         // Escape belongs to the game, not to raylib's default "close the window".
@@ -137,6 +119,66 @@ public sealed class WindowHost : IDisposable
             WindowPlacement.Restore(Options.PlacementFile, Runtime.Log);
         }
         PublishScreenSize();
+    }
+
+    /// <summary>
+    /// Opens the native window of <paramref name="options"/> before its host exists, so the program can open its store
+    /// and read its content on other threads while the window system takes its time (a quarter of a second here).
+    /// The next host whose options ask for the same window (size, title, flags) takes it over in <see cref="Open"/>; <see cref="CloseEarlyWindow"/>
+    /// closes it when none will. Throws <see cref="DisplayUnavailableException"/> as <see cref="Open"/> does.
+    /// </summary>
+    public static void OpenEarlyWindow(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (openHost != null || earlyWindow != null)
+        {
+            throw new InvalidOperationException("a window is already open in this process");
+        }
+        InitWindow(options);
+        earlyWindow = options;
+    }
+
+    /// <summary>Closes a window of <see cref="OpenEarlyWindow"/> that no host took over (nothing when there is none).</summary>
+    public static void CloseEarlyWindow()
+    {
+        if (earlyWindow != null)
+        {
+            earlyWindow = null;
+            RL.CloseWindow();
+        }
+    }
+
+    // What the native window is made with; the rest of the options are the host's.
+    private static (int, int, string, bool, bool, bool, bool) NativeOf(WindowOptions o) =>
+        (o.Width, o.Height, o.Title, o.Resizable, o.Hidden, o.Antialias, o.VerboseLog);
+
+    private static void InitWindow(WindowOptions options)
+    {
+        if (!DisplayCheck.TryFind(out var problem))
+        {
+            throw new DisplayUnavailableException(problem);
+        }
+        RL.SetTraceLogLevel(options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        if (options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new DisplayUnavailableException(
+                $"raylib could not open a window with OpenGL 3.3 (DISPLAY='{DisplayCheck.GetNativeEnvironment("DISPLAY")}'); {DisplayCheck.Advice}");
+        }
     }
 
     // F11 and F12 are the desktop's own; read through the game's input so a scripted key works the same.

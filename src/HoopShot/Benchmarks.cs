@@ -74,6 +74,8 @@ public static class Benchmarks
         int level = PhysicsLevelBench.HeaviestLevel(out _);
         var runtime = new Runtime(new RuntimeOptions { ContentDir = options.ContentDir, Seed = 12345, LocalClock = options.LocalClock });
         PhysicsLevelBench.InstallAt(runtime, level);
+        // The level as it is played: today's gift already claimed, so its calendar does not cover the level.
+        Game.meta.PlayerPrefsKeys.SetDailyClaimedOn(runtime.Prefs, runtime.Services.Require<Engine.Services.Clock.ILocalClock>().Now);
         GameInstaller.Start(runtime);
         figures.AddRange(Engine.Raylib.RenderBenchmark.RunGame(runtime, PhysicsLevelBench.LevelShown, frames));
         figures.Add(("render_level_number", level));
@@ -82,24 +84,27 @@ public static class Benchmarks
     }
 
     /// <summary>
-    /// Median milliseconds from a process's start to its first frame shown in the window, over
-    /// <paramref name="runs"/> runs of this program (one frame each, a fresh data folder each); null with the reason
-    /// when no run told its time.
+    /// Medians, over <paramref name="runs"/> runs each taken in turn, of the milliseconds from a process's start to its
+    /// first frame shown in a window: this program's (one frame, a fresh data folder each) and, for comparison, a bare
+    /// Raylib-cs window's shown by the same program with nothing of the game loaded. Null with the reason when a run
+    /// told no time.
     /// </summary>
-    public static double? StartupWindowMs(int runs, out string? problem)
+    public static (double Game, double Bare)? StartupWindowMs(int runs, out string? problem)
     {
         problem = null;
-        var times = new List<double>();
+        var game = new List<double>();
+        var bare = new List<double>();
         for (int i = 0; i < runs; i++)
         {
             string dir = Path.Combine(Path.GetTempPath(), $"hoopshot-startup-{Environment.ProcessId}-{i}");
             try
             {
                 double? ms = OneWindowStart(dir, out problem);
-                if (ms != null)
+                if (ms == null)
                 {
-                    times.Add(ms.Value);
+                    return null;
                 }
+                game.Add(ms.Value);
             }
             finally
             {
@@ -112,37 +117,76 @@ public static class Benchmarks
                     // A leftover temporary folder is harmless.
                 }
             }
+            double? floor = OneBareWindow(out problem);
+            if (floor == null)
+            {
+                return null;
+            }
+            bare.Add(floor.Value);
         }
-        return times.Count == 0 ? null : FrameStats.Median(times);
+        return (FrameStats.Median(game), FrameStats.Median(bare));
     }
 
-    private static double? OneWindowStart(string dir, out string? problem)
+    // This program again, as a child: under `dotnet HoopShot.dll` the host is dotnet itself, so it is handed the program.
+    private static ProcessStartInfo Child(params string[] args)
     {
-        problem = null;
-        Directory.CreateDirectory(dir);
         string exe = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        // Under `dotnet HoopShot.dll` the host is dotnet itself: hand it the program again.
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
         {
             start.ArgumentList.Add(typeof(Benchmarks).Assembly.Location);
         }
-        foreach (var arg in new[] { "--frames", "1", "--data-dir", dir })
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
+        return start;
+    }
+
+    // Runs a child to its end; its standard output, or null with the reason.
+    private static string? RunChild(ProcessStartInfo start, out string? problem, out int exitCode)
+    {
+        problem = null;
+        exitCode = -1;
         using var child = Process.Start(start);
         if (child == null)
         {
-            problem = $"could not start {exe}";
+            problem = $"could not start {start.FileName}";
             return null;
         }
         var stderr = child.StandardError.ReadToEndAsync();
-        child.StandardOutput.ReadToEnd();
+        string stdout = child.StandardOutput.ReadToEnd();
         if (!child.WaitForExit(120_000))
         {
             child.Kill();
             problem = "the window run did not end within two minutes";
+            return null;
+        }
+        exitCode = child.ExitCode;
+        problem = stderr.Result.Trim();
+        return stdout;
+    }
+
+    private static double? OneBareWindow(out string? problem)
+    {
+        string? stdout = RunChild(Child(BareWindow.Flag), out string? stderr, out int exit);
+        if (stdout != null && exit == ExitCodes.Ok
+            && double.TryParse(stdout.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double ms))
+        {
+            problem = null;
+            return ms;
+        }
+        problem = $"the bare window run (exit {exit}) told no time: {stderr}";
+        return null;
+    }
+
+    private static double? OneWindowStart(string dir, out string? problem)
+    {
+        Directory.CreateDirectory(dir);
+        string? stdout = RunChild(Child("--frames", "1", "--data-dir", dir), out string? stderr, out int exit);
+        if (stdout == null)
+        {
+            problem = stderr;
             return null;
         }
         string log = Path.Combine(dir, LogFile.FileName);
@@ -157,12 +201,13 @@ public static class Benchmarks
                     string number = rest.Split(' ')[0];
                     if (double.TryParse(number, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double ms))
                     {
+                        problem = null;
                         return ms;
                     }
                 }
             }
         }
-        problem = $"the window run (exit {child.ExitCode}) logged no first frame: {stderr.Result.Trim()}";
+        problem = $"the window run (exit {exit}) logged no first frame: {stderr}";
         return null;
     }
 

@@ -23,7 +23,10 @@ public sealed class GameLauncher
     private readonly Options options;
     private readonly TextWriter output;
     private readonly TextWriter error;
-    private Task physicsWarmUp = Task.CompletedTask;
+    private readonly CancellationTokenSource closing = new();
+    private Task? warmUp;
+    private string? contentDir;
+    private Logger? log;
     private Game.bot.Qa.QaScript? script;
 
     /// <summary>Makes a launcher printing to <paramref name="output"/> and <paramref name="error"/>.</summary>
@@ -59,7 +62,8 @@ public sealed class GameLauncher
             log.Warning(logProblem!);
         }
         int seed = options.Seed ?? Random.Shared.Next();
-        physicsWarmUp = GameInstaller.WarmUpPhysics(log);
+        contentDir = FindContent(log);
+        this.log = log;
         log.Info($"HoopShot starting: data folder {options.DataDir}, seed {seed}{(options.Headless ? ", headless" : "")}");
 
         using var folderLock = DataFolderLock.Acquire(options.DataDir, log);
@@ -71,14 +75,29 @@ public sealed class GameLauncher
             }
             return ExitCodes.Failure;
         }
+        // The store opens, and the records the start reads are read once aside, on other threads while the window
+        // system opens the window (a quarter of a second here).
+        var opening = Task.Run(() => SqlitePrefs.Open(options.DataDir, log));
+        if (!options.Headless && !options.Bench)
+        {
+            _ = Task.Run(() => Game.Scenes.ContentWarmUp.Records(contentDir));
+        }
+        OpenEarlyWindow(out string? noDisplay);
         SqlitePrefs prefs;
         try
         {
-            prefs = SqlitePrefs.Open(options.DataDir, log);
+            prefs = opening.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
+            WindowHost.CloseEarlyWindow();
             log.Error($"The preference store in {options.DataDir} cannot be opened: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        if (noDisplay != null)
+        {
+            prefs.Dispose();
+            log.Error(noDisplay);
             return ExitCodes.Failure;
         }
         using (prefs)
@@ -101,6 +120,12 @@ public sealed class GameLauncher
                 log.Error($"HoopShot stopped on an error: {e}");
                 return ExitCodes.Failure;
             }
+            finally
+            {
+                // A warm-up still running has nothing left to speed up.
+                closing.Cancel();
+                WindowHost.CloseEarlyWindow();
+            }
         }
     }
 
@@ -110,7 +135,7 @@ public sealed class GameLauncher
         {
             Seed = seed,
             DataDir = options.DataDir,
-            ContentDir = FindContent(log),
+            ContentDir = contentDir,
             Log = log,
             Prefs = prefs,
             LocalClock = options.Today is { } day ? SystemLocalClock.WithToday(day) : new SystemLocalClock(),
@@ -138,6 +163,7 @@ public sealed class GameLauncher
     {
         var host = new HeadlessHost(runtimeOptions);
         var runtime = host.Runtime;
+        // No warm-up: headless frames have no player to see a hitch, and a script or the bot ends sooner without it.
         Prepare(runtime, sounds);
         runtime.Log.Info("Audio: headless, sounds are recorded and not played");
         if (options.Script != null || options.ListUi)
@@ -178,7 +204,7 @@ public sealed class GameLauncher
             ScreenshotFrame = frames ?? 1,
             MaxFrames = frames ?? 0,
             TargetFps = device?.TargetFrameRate ?? 60,
-            FrameCallback = session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null,
+            FrameCallback = AfterWindowFrame(session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null),
             ScreenshotFolder = Path.Combine(options.DataDir, "screenshots"),
             PlacementFile = options.Screenshot == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
             // A screenshot or a script may read the first frame's text; a player sees the loading screen sooner.
@@ -237,9 +263,10 @@ public sealed class GameLauncher
         var probe = new PlayProbe(host);
         probe.Frame();
         double startupMs = Stopwatch.GetElapsedTime(ProcessStart() ?? started).TotalMilliseconds;
-        // A window shows its loading screen for seconds of real time, the warm-up's time; headless frames race
-        // through it, so wait for it here as a player would have.
-        physicsWarmUp.Wait();
+        // As in the window, the warm-up starts once the first frame is up. A window shows its loading screen for
+        // seconds of real time, longer than the warm-up takes; headless frames race through it, so wait for it here
+        // as a player would have.
+        StartWarmUp().Wait();
         var run = session.RunHeadless(probe, options.Frames);
         Benchmarks.Print(output, Benchmarks.Headless(run, probe, startupMs));
         int frames = options.Frames ?? Benchmarks.DefaultFrames;
@@ -252,16 +279,48 @@ public sealed class GameLauncher
             error.WriteLine($"hoopshot: render figures need a window: {problem}");
             return ExitCodes.Failure;
         }
-        double? windowMs = Benchmarks.StartupWindowMs(5, out string? startupProblem);
+        var windowMs = Benchmarks.StartupWindowMs(5, out string? startupProblem);
         if (windowMs == null)
         {
             error.WriteLine($"hoopshot: startup_window_ms could not be measured: {startupProblem}");
             return ExitCodes.Failure;
         }
-        Benchmarks.Print(output, [("startup_window_ms", windowMs.Value)]);
+        Benchmarks.Print(output, [("startup_window_ms", windowMs.Value.Game), ("startup_bare_window_ms", windowMs.Value.Bare)]);
         Benchmarks.Print(output, Benchmarks.Render(frames, runtimeOptions));
         return ExitCodes.Ok;
     }
+
+    // A player's window (not the bench's, not a headless run) opens as early as the data folder is ours.
+    private void OpenEarlyWindow(out string? problem)
+    {
+        problem = null;
+        if (options.Headless || options.Bench)
+        {
+            return;
+        }
+        try
+        {
+            WindowHost.OpenEarlyWindow(new WindowOptions());
+        }
+        catch (DisplayUnavailableException e)
+        {
+            problem = e.Message;
+        }
+    }
+
+    // The code of play compiles in the background (see GameInstaller.WarmUp); started once per run.
+    private Task StartWarmUp() =>
+        warmUp ??= GameInstaller.WarmUp(log!, contentDir, [typeof(WindowHost).Assembly], closing.Token);
+
+    // The window's first frame comes before the warm-up, so the two do not compete for the processor and the JIT.
+    private Action<WindowHost> AfterWindowFrame(Action<WindowHost>? then) => h =>
+    {
+        if (h.FrameCount > 1)
+        {
+            StartWarmUp();
+        }
+        then?.Invoke(h);
+    };
 
     // The game as every run has it, whatever its host.
     private IDevice Prepare(Runtime runtime, Task sounds)
@@ -304,6 +363,10 @@ public sealed class GameLauncher
         log.Warning($"The content folder {dir} is missing: levels and catalogues cannot load");
         return null;
     }
+
+    /// <summary>Milliseconds from the process's start to the Stopwatch timestamp <paramref name="at"/>; null when the start is unknown.</summary>
+    public static double? MsSinceProcessStart(long at) =>
+        ProcessStart() is { } start ? Stopwatch.GetElapsedTime(start, at).TotalMilliseconds : null;
 
     // The process's start as a timestamp, so start-up counts the runtime's own loading too.
     private static long? ProcessStart()

@@ -6,6 +6,10 @@ internal static class Program
     {
         try
         {
+            if (args is [BareWindow.Flag])
+            {
+                return BareWindow.Run(Console.Out);
+            }
             return GameCommandLine.Run(args, Console.Out, Console.Error);
         }
         catch (Exception e)

@@ -19,13 +19,13 @@ internal sealed class MeshLibrary
     // Segments around each level, coarsest first; the last level is the finest the game ever draws. Rings along a
     // sphere's or a cap's curve step no wider than the segments around (and an even number keeps the equator), so the
     // side view is as smooth as the top one.
-    private static readonly int[] SphereSegments = { 6, 8, 10, 12 };
-    private static readonly int[] SphereRings = { 4, 4, 6, 8 };
-    private static readonly int[] CircleSegments = { 6, 8, 12, 16 };
-    private static readonly int[] CapsuleSegments = { 6, 8, 10, 12 };
-    private static readonly int[] CapsuleCapRings = { 2, 2, 3, 3 };
-    private static readonly int[] TorusSegments = { 8, 12, 16, 20 };
-    private static readonly int[] TubeSegments = { 4, 6, 8 };
+    private static readonly int[] SphereSegments = { 4, 6, 8, 10, 12 };
+    private static readonly int[] SphereRings = { 2, 4, 4, 6, 8 };
+    private static readonly int[] CircleSegments = { 4, 6, 8, 12, 16 };
+    private static readonly int[] CapsuleSegments = { 4, 6, 8, 10, 12 };
+    private static readonly int[] CapsuleCapRings = { 2, 2, 2, 3, 3 };
+    private static readonly int[] TorusSegments = { 6, 8, 12, 16, 20 };
+    private static readonly int[] TubeSegments = { 3, 4, 6, 8 };
 
     private readonly MeshGeometry box = MeshGeometry.Box();
     private readonly MeshGeometry plane = MeshGeometry.Plane();
@@ -65,7 +65,7 @@ internal sealed class MeshLibrary
                 int key = (int)MathF.Round(ratio * RatioSteps);
                 float ring = 0.5f * a.X * pixelsPerUnit;
                 int level = Level(TorusSegments, ring) * TubeSegments.Length + Level(TubeSegments, ring * key / RatioSteps);
-                return Cached(tori, key * 16 + level, key, level, static (k, l) =>
+                return Cached(tori, key * 32 + level, key, level, static (k, l) =>
                     MeshGeometry.Torus(k / RatioSteps, TorusSegments[l / TubeSegments.Length], TubeSegments[l % TubeSegments.Length]));
             }
             case MeshKind.Sphere:

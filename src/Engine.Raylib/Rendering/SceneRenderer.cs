@@ -17,6 +17,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sky colour used when the scene has no main camera.</summary>
     public static readonly Color DefaultSky = new(0.56f, 0.78f, 0.95f);
 
+    // Projected area, in square pixels, below which a triangle is not drawn.
+    private const float SubPixelArea = 0.25f;
+
+    // Screen size, in pixels, from which a mesh's specks are left out.
+    private const float MinSpeckedPixels = 8f;
+
     private const int BatchVertices = 65535;
     private const int BatchIndices = 3 * 65535;
 
@@ -34,6 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] blendKeys = new float[16];
     private Frustum frustum;
     private Vector3 eye;
+    // Squared pixels per unit one unit in front of the eye; zero in the interface's orthographic pass.
+    private float focalSquared;
     private ushort[] remap = new ushort[256];
     private int[] mark = new int[256];
     private int stamp;
@@ -74,15 +82,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix((float)width / height);
         eye = camera.Object.Position;
-        if (camera.BackgroundTop is { } top)
-        {
-            SkyGradient(view * projection, camera.Object.Forward, top, camera.Background, width, height);
-        }
         shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
         discShader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
         frustum = new Frustum(view * projection);
         // Pixels per world unit one unit in front of the eye.
         float focal = projection.M22 * height * 0.5f;
+        focalSquared = focal * focal;
 
         BeginPass(projection, view);
         Rlgl.EnableDepthTest();
@@ -91,6 +96,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Nothing to blend with in the opaque pass; blending makes software rasterisers read every pixel back.
         Rlgl.DisableColorBlend();
         DrawOpaque(opaqueCount);
+        if (camera.BackgroundTop is { } top)
+        {
+            SkyBand(view * projection, camera.Object.Forward, top, camera.Background, height);
+        }
         opaque.Flush(shader.Material);
         Rlgl.EnableColorBlend();
 
@@ -112,10 +121,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Fades the sky from <paramref name="top"/> at the top of the picture to <paramref name="horizon"/> (the clear
-    /// colour) at the horizon. Only the band above the horizon is filled: below it the ground covers the picture, and
-    /// software OpenGL pays for every pixel.
+    /// colour) at the horizon: one quad of unlit corners just short of the far plane, after the opaque meshes in
+    /// their batch, so it takes no draw call of its own and fails the depth test wherever something stands in front.
+    /// Only the band above the horizon is covered: below it the ground covers the picture, and software OpenGL pays
+    /// for every pixel.
     /// </summary>
-    private static void SkyGradient(in Matrix4x4 viewProjection, Vector3 forward, Color top, Color horizon, int width, int height)
+    private void SkyBand(in Matrix4x4 viewProjection, Vector3 forward, Color top, Color horizon, int height)
     {
         var level = new Vector3(forward.X, 0f, forward.Z);
         float horizonY = 0f;
@@ -128,16 +139,28 @@ public sealed unsafe class SceneRenderer : IDisposable
                 horizonY = (1f - clip.Y / clip.W) * 0.5f * height;
             }
         }
-        int band = (int)MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
-        if (band > 0)
+        float band = MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
+        if (band <= 0f || !Matrix4x4.Invert(viewProjection, out var toWorld) || !opaque.Reserve(4, 6, shader.Material))
         {
-            // Opaque: no blending, which would make software rasterisers read the band back.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            RL.DrawRectangleGradientV(0, 0, width, band, ToRaylib(top), ToRaylib(horizon));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            return;
         }
+        float bottom = 1f - 2f * band / height;
+        uint high = Pack(top);
+        uint low = Pack(horizon);
+        ushort a = opaque.Put(Unproject(-1f, 1f, toWorld), Vector3.Zero, high);
+        ushort b = opaque.Put(Unproject(1f, 1f, toWorld), Vector3.Zero, high);
+        ushort c = opaque.Put(Unproject(1f, bottom, toWorld), Vector3.Zero, low);
+        ushort d = opaque.Put(Unproject(-1f, bottom, toWorld), Vector3.Zero, low);
+        // Clockwise on the picture, like the meshes' outsides facing the eye.
+        opaque.Triangle(a, c, b);
+        opaque.Triangle(a, d, c);
+    }
+
+    // A point of the picture (x and y from -1 to 1, y up) just short of the far plane, in the world.
+    private static Vector3 Unproject(float x, float y, in Matrix4x4 toWorld)
+    {
+        var p = Vector4.Transform(new Vector4(x, y, 0.999f, 1f), toWorld);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
     }
 
     /// <summary>
@@ -231,6 +254,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var world = RenderWorld.Of(runtime);
         const float distance = 20000f;
         var eyeBefore = eye;
+        float focalBefore = focalSquared;
+        focalSquared = 0f;
         eye = new Vector3(width * 0.5f, height * 0.5f, -distance * 50f);
         for (int i = 0; i < modelCount; i++)
         {
@@ -254,6 +279,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         EndPass();
         Rlgl.DisableDepthTest();
         eye = eyeBefore;
+        focalSquared = focalBefore;
         for (int i = 0; i < modelCount; i++)
         {
             models[i].Renderer = null!;
@@ -336,6 +362,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             float distance = Vector3.Distance(meshToWorld.Translation, eye);
             float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
             s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
+            // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.
+            s.DropSpecks = pixelsPerUnit * Vector3.Abs(r.Size).Length() > MinSpeckedPixels;
             s.Matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
             Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
             s.Color = Pack(r.Color);
@@ -423,13 +451,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         uint c = s.Color;
         bool unlit = s.Renderer.Unlit;
         var e = new Vector4(eye, 1f);
+        float focal2 = s.DropSpecks ? focalSquared : 0f;
         for (int t = 0; t < idx.Length; t += 3)
         {
-            if (Vector4.Dot(planes[t / 3], e) <= 0f)
+            // The plane's normal is twice the triangle's area long, so this is the area seen from the eye times
+            // the distance: a speck of a larger mesh, a quarter of a pixel on screen or less (the end of a net
+            // strand), is left out; the rasteriser would set it up to fill a pixel or none.
+            float facing = Vector4.Dot(planes[t / 3], e);
+            if (facing <= 0f)
             {
                 continue;
             }
             int a = idx[t], b = idx[t + 1], d = idx[t + 2];
+            if (focal2 > 0f)
+            {
+                float d2 = Vector3.DistanceSquared(eye, positions[a]);
+                if (facing * focal2 < SubPixelArea * 2f * d2 * MathF.Sqrt(d2))
+                {
+                    continue;
+                }
+            }
             if (world.Mirrored)
             {
                 (b, d) = (d, b);
@@ -506,7 +547,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     continue;
                 }
-                if (rc.Max.X - rc.Min.X < radius * 2f || rc.Max.Z - rc.Min.Z < radius * 2f)
+                // A floor is laid in pieces (boards, bands of grass) that a shadow may overlap; the top of
+                // anything else must be broad enough to hold it.
+                if (rc.Renderer.Mesh != MeshKind.Plane && (rc.Max.X - rc.Min.X < radius * 2f || rc.Max.Z - rc.Min.Z < radius * 2f))
                 {
                     continue;
                 }
@@ -683,5 +726,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Max;
         public uint Color;
         public bool InInterface;
+        public bool DropSpecks;
     }
 }

@@ -6,9 +6,18 @@ using RlRect = Raylib_cs.Rectangle;
 
 namespace Engine.Raylib.Ui;
 
-/// <summary>Small drawing helpers over raylib's 2D shapes, taking our colours and rectangles.</summary>
+/// <summary>
+/// Small drawing helpers taking our colours and rectangles: while the interface is drawn its shapes go to the
+/// interface's shape batch (see <see cref="ShapeBatch"/>), otherwise to raylib's 2D shapes.
+/// </summary>
 public static class Draw2D
 {
+    /// <summary>The batch shapes go to, set while the interface is drawn.</summary>
+    internal static ShapeBatch? Batch { get; set; }
+
+    /// <summary>Call before drawing through raylib itself while the interface is drawn: the batch's shapes go first.</summary>
+    internal static void BeforeRaylib() => Batch?.Yield();
+
     /// <summary>Our colour as a raylib colour.</summary>
     public static RlColor ToRl(Color c) => new(To8(c.R), To8(c.G), To8(c.B), To8(c.A));
 
@@ -33,6 +42,11 @@ public static class Draw2D
         {
             return;
         }
+        if (Batch is { } batch)
+        {
+            batch.Box(r.Center, Vector2.UnitX, new Vector2(r.Width, r.Height) * 0.5f, radius > 0.5f ? radius : 0f, 0f, Pack(color));
+            return;
+        }
         var rec = new RlRect(r.X, r.Y, r.Width, r.Height);
         float min = MathF.Min(r.Width, r.Height);
         if (radius > 0.5f)
@@ -52,6 +66,13 @@ public static class Draw2D
         {
             return;
         }
+        if (Batch is { } batch)
+        {
+            // Drawn outside the rectangle, as raylib's own outline is.
+            float corner = radius > 0.5f ? MathF.Min(radius, 0.5f * MathF.Min(r.Width, r.Height)) + thickness : 0f;
+            batch.Box(r.Center, Vector2.UnitX, new Vector2(r.Width, r.Height) * 0.5f + new Vector2(thickness), corner, thickness, Pack(color));
+            return;
+        }
         var rec = new RlRect(r.X, r.Y, r.Width, r.Height);
         float min = MathF.Min(r.Width, r.Height);
         RL.DrawRectangleRoundedLinesEx(rec, radius > 0.5f ? MathF.Min(1f, 2f * radius / min) : 0f, 0, thickness, ToRl(color));
@@ -62,6 +83,11 @@ public static class Draw2D
     {
         if (radius > 0f && color.A > 0f)
         {
+            if (Batch is { } batch)
+            {
+                batch.Box(centre, Vector2.UnitX, new Vector2(radius), radius, 0f, Pack(color));
+                return;
+            }
             RL.DrawCircleV(centre, radius, ToRl(color));
         }
     }
@@ -71,6 +97,12 @@ public static class Draw2D
     {
         if (outer > 0f && color.A > 0f)
         {
+            if (Batch is { } batch && endAngle - startAngle >= 360f)
+            {
+                batch.Box(centre, Vector2.UnitX, new Vector2(outer), outer, outer - MathF.Max(0f, inner), Pack(color));
+                return;
+            }
+            BeforeRaylib();
             RL.DrawRing(centre, MathF.Max(0f, inner), outer, startAngle, endAngle, 0, ToRl(color));
         }
     }
@@ -80,6 +112,7 @@ public static class Draw2D
     {
         if (radius > 0f && color.A > 0f && endAngle != startAngle)
         {
+            BeforeRaylib();
             RL.DrawCircleSector(centre, radius, MathF.Min(startAngle, endAngle), MathF.Max(startAngle, endAngle), 0, ToRl(color));
         }
     }
@@ -92,6 +125,11 @@ public static class Draw2D
             return;
         }
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (Batch is { } batch)
+        {
+            batch.Triangle(a, b, c, Pack(color));
+            return;
+        }
         if (cross > 0f)
         {
             (b, c) = (c, b);
@@ -106,11 +144,24 @@ public static class Draw2D
         {
             return;
         }
+        if (Batch is { } batch)
+        {
+            // A capsule: a box along the line, its ends rounded by half the thickness.
+            var along = b - a;
+            float length = along.Length();
+            var axis = length > 1e-6f ? along / length : Vector2.UnitX;
+            float h = thickness * 0.5f;
+            batch.Box((a + b) * 0.5f, axis, new Vector2(length * 0.5f + h, h), h, 0f, Pack(color));
+            return;
+        }
         var c = ToRl(color);
         RL.DrawLineEx(a, b, thickness, c);
         RL.DrawCircleV(a, thickness * 0.5f, c);
         RL.DrawCircleV(b, thickness * 0.5f, c);
     }
+
+    // RGBA8 in memory order, as vertex colours are read.
+    private static uint Pack(Color c) => To8(c.R) | ((uint)To8(c.G) << 8) | ((uint)To8(c.B) << 16) | ((uint)To8(c.A) << 24);
 
     private static byte To8(float v) => (byte)MathF.Round(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f);
 }

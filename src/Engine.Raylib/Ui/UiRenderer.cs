@@ -26,6 +26,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     private UiRect activeClip;
     private bool scissorOn;
     private int fontGeneration;
+    private ShapeBatch? shapes;
 
     /// <summary>Makes a renderer with the built-in sprites (or the given registry).</summary>
     public UiRenderer(SpriteRegistry? sprites = null) => Sprites = sprites ?? SpriteRegistry.CreateDefault();
@@ -73,6 +74,8 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             Load(rt.Log);
         }
         runtime = rt;
+        shapes ??= new ShapeBatch();
+        Draw2D.Batch = shapes;
         var screen = rt.Ui.ScreenSize;
         screenRect = new UiRect(0f, 0f, screen.X, screen.Y);
         activeClip = screenRect;
@@ -92,6 +95,8 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         }
         finally
         {
+            shapes.Yield();
+            Draw2D.Batch = null;
             if (scissorOn)
             {
                 RL.EndScissorMode();
@@ -104,6 +109,8 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     /// <summary>Frees the fonts.</summary>
     public void Unload()
     {
+        shapes?.Dispose();
+        shapes = null;
         Fonts.Unload();
         fontGeneration++;
     }
@@ -155,6 +162,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         }
         if (ModelPainter != null && runtime != null && obj.GetComponent<ModelView>() is { Enabled: true })
         {
+            Draw2D.BeforeRaylib();
             Rlgl.DrawRenderBatchActive();
             ModelPainter(runtime, obj, space);
         }
@@ -230,6 +238,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             dest = new UiRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
         }
         var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        Draw2D.BeforeRaylib();
         RL.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, Draw2D.ToRl(color));
     }
 
@@ -325,7 +334,15 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         {
             var (utf8, width) = block.Line(i);
             float x = AlignX(label.Alignment, rect, width);
-            TextBlock.Draw(font, utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shapes != null)
+            {
+                shapes.Text(font, utf8, at, size, spacing, width, color);
+            }
+            else
+            {
+                TextBlock.Draw(font, utf8, at, size, spacing, color);
+            }
             y += block.LineHeight;
         }
     }
@@ -351,6 +368,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         var rect = label.DrawRect;
         float width = TextBlock.Measure(font, scratch, size, spacing);
         var pos = new Vector2(AlignX(label.Alignment, rect, width), AlignY(label.Alignment, rect, size));
+        Draw2D.BeforeRaylib();
         TextBlock.Draw(font, scratch, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, spacing, Draw2D.ToRl(label.Color));
     }
 
@@ -374,6 +392,8 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         {
             return;
         }
+        // The shapes so far belong to the old clip.
+        Draw2D.BeforeRaylib();
         if (scissorOn)
         {
             RL.EndScissorMode();

@@ -27,5 +27,7 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
 
     public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
 
-    public override int GetHashCode() => HashCode.Combine(A.Id, B.Id);
+    // Not HashCode.Combine, which is seeded per process: the trigger sets are walked in hash order to raise their
+    // events, and the same play must raise them in the same order in every run.
+    public override int GetHashCode() => unchecked((int)((uint)A.Id * 2654435761u) ^ B.Id);
 }

@@ -14,10 +14,23 @@ namespace Engine.Physics;
 public static class PhysicsWarmUp
 {
     private const int Frames = 150;
+    private const int CrowdSize = 400;
 
-    /// <summary>Builds the world, runs it for a few seconds of game time and throws it away.</summary>
-    public static void Run()
+    // The hollow ones among the fixed kinds below, by their place in the list.
+    private const int Ring = 4;
+    private const int Torus = 6;
+
+    /// <summary>The physics library's assembly, for a warm-up that compiles all of its code.</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(Jitter2.World).Assembly;
+
+    /// <summary>
+    /// Builds the world, runs it for a few seconds of game time and throws it away. Returns each pair of a fixed
+    /// collider's type and a falling body's collider type with whether the body touched the collider (a pair that never
+    /// touched has not had its narrow phase compiled).
+    /// </summary>
+    public static IReadOnlyList<(Type Fixed, Type Falling, bool Touched)> Run()
     {
+        var pairs = new List<(Collider Fixed, Collider Falling, ContactCounter Counter)>();
         var runtime = new Runtime(new RuntimeOptions { Log = new Logger() });
         try
         {
@@ -47,12 +60,14 @@ public static class PhysicsWarmUp
                 {
                     var at = new Vector3(f * 4f, 0f, d * 4f);
                     var ground = new SceneObject("Fixed") { LocalPosition = at };
-                    fixedKinds[f](ground);
+                    var fixedCollider = fixedKinds[f](ground);
                     scene.Add(ground);
-                    var body = new SceneObject("Falling") { LocalPosition = at + new Vector3(0.05f, 1.5f, 0.02f) };
-                    fallingKinds[d](body);
+                    // A ring and a torus are hollow: a body dropped over the middle would fall through untouched.
+                    var over = f is Ring or Torus ? new Vector3(0.52f, 1.5f, 0f) : new Vector3(0.05f, 1.5f, 0.02f);
+                    var body = new SceneObject("Falling") { LocalPosition = at + over };
+                    var fallingCollider = fallingKinds[d](body);
                     body.AddComponent<RigidBody>();
-                    body.AddComponent<ContactCounter>();
+                    pairs.Add((fixedCollider, fallingCollider, body.AddComponent<ContactCounter>()));
                     scene.Add(body);
                 }
             }
@@ -72,16 +87,28 @@ public static class PhysicsWarmUp
             Sphere(rider, 0.12f);
             rider.AddComponent<RigidBody>();
             scene.Add(rider);
+            // A crowd of fixed colliders moved together, as a tilted level moves its own: the broad phase's loops over
+            // moved proxies run long enough here to be recompiled optimised now rather than during a level.
+            var crowd = new SceneObject("Crowd") { LocalPosition = new Vector3(0f, -6f, 0f) };
+            scene.Add(crowd);
+            for (int i = 0; i < CrowdSize; i++)
+            {
+                var member = new SceneObject("Member") { LocalPosition = new Vector3(i % 20 * 0.3f, 0f, i / 20 * 0.3f) };
+                Sphere(member, 0.2f);
+                member.SetParent(crowd, false);
+            }
             for (int i = 0; i < Frames; i++)
             {
                 // Tilted for a while, then still: the collider goes kinematic and back to static.
                 if (i < Frames / 3)
                 {
                     mover.EulerAngles = new Vector3(0f, 0f, i * 0.2f);
+                    crowd.EulerAngles = new Vector3(i * 0.1f, 0f, 0f);
                 }
                 runtime.Frame(1f / 60f);
             }
             runtime.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _);
+            return pairs.Select(p => (p.Fixed.GetType(), p.Falling.GetType(), p.Counter.Count > 0)).ToList();
         }
         finally
         {

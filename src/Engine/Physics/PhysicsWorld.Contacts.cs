@@ -10,6 +10,10 @@ public sealed partial class PhysicsWorld
     // Sized for a busy level up front, so contacts in play do not grow them.
     private const int ContactCapacity = 256;
 
+    // Pair records made up front: those of a level's colliders come back when the level goes, so this covers the
+    // pairs one level makes before any return.
+    private const int PairStateReserve = 64;
+
     private readonly Dictionary<ArbiterKey, ArbiterState> arbiters = new(ContactCapacity);
     private readonly List<ArbiterKey> pendingContacts = new(ContactCapacity);
     private readonly List<ArbiterKey> keyBuffer = new(ContactCapacity);

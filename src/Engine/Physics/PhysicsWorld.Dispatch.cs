@@ -4,9 +4,10 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<PhysicsEvent> events = new();
-    private readonly List<PhysicsEvent> dispatching = new();
-    private readonly List<Behaviour> receivers = new();
+    private readonly List<PhysicsEvent> events = new(ContactCapacity);
+    private readonly List<PhysicsEvent> dispatching = new(ContactCapacity);
+    // Behaviours of the objects being told, nested when a callback's own contacts are delivered inside it.
+    private readonly List<Behaviour> receivers = new(64);
 
     /// <summary>Hands the step's contacts to the behaviours of both objects, and of the body holders of child colliders.</summary>
     private void Dispatch()

@@ -222,6 +222,7 @@ public sealed partial class PhysicsWorld
     {
         // Gravity is ours (see HalfKick), so Jitter's own stays off.
         var jb = world!.CreateRigidBody();
+        PresizeContacts(jb, BodyContactCapacity);
         jb.AffectedByGravity = false;
         jb.Damping = (0f, 0f);
         ReadJitterDefaults(jb);
@@ -554,6 +555,8 @@ public sealed partial class PhysicsWorld
         {
             shapeById[s.ShapeId] = (IColliderShape)s;
         }
+        // A rim of many capsules holds a contact per capsule the ball touches.
+        PresizeContacts(jb, shapeBuffer.Count * ContactsPerShape);
         body.UnitMass = unitMass;
         body.UnitInertia = inertia;
         if (dynamic)

@@ -5,8 +5,8 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private HashSet<ColliderPair> triggerPrev = new();
-    private HashSet<ColliderPair> triggerNow = new();
+    private HashSet<ColliderPair> triggerPrev = new(ContactCapacity);
+    private HashSet<ColliderPair> triggerNow = new(ContactCapacity);
     private readonly List<ColliderPair> pairBuffer = new();
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
     private DynamicTree.SweepCastFilterPost sweepPost = null!;

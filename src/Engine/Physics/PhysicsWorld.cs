@@ -47,6 +47,10 @@ public sealed partial class PhysicsWorld : IDisposable
             CheckPendingContacts();
         };
         CreateQueryFilters();
+        for (int i = 0; i < PairStateReserve; i++)
+        {
+            freePairStates.Push(new ContactPairState());
+        }
     }
 
     ~PhysicsWorld()
@@ -194,6 +198,13 @@ public sealed partial class PhysicsWorld : IDisposable
         LastFrameMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
+    /// <summary>
+    /// Bytes Jitter2's own steps have allocated on the stepping thread so far. With its pools filled by
+    /// <see cref="WarmPools"/> a step now and then still grows a list of its own; this tells those bytes apart from
+    /// ours (the wrapper and the contact callbacks).
+    /// </summary>
+    public long JitterAllocatedBytes { get; private set; }
+
     /// <summary>Milliseconds the last frame's physics phase took: its steps, with our side of them and the contact callbacks.</summary>
     public double LastFrameMs { get; private set; }
 
@@ -240,7 +251,9 @@ public sealed partial class PhysicsWorld : IDisposable
         var w = EnsureWorld();
         SyncTopology();
         PreStep();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         w.Step(FixedStepSeconds, false);
+        JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         PostStep();
         Dispatch();
     }

@@ -52,6 +52,9 @@ public sealed partial class SceneObject
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children up front, for a parent that gathers objects in play.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Child at <paramref name="index"/>.</summary>
     public SceneObject GetChild(int index) => children[index];
 

@@ -24,6 +24,16 @@ internal sealed class DelayedStep : IEnumerator
         return step;
     }
 
+    /// <summary>Fills the pool to at least <paramref name="count"/> bodies.</summary>
+    internal static void Reserve(int count)
+    {
+        free ??= new Stack<DelayedStep>(count);
+        while (free.Count < count)
+        {
+            free.Push(new DelayedStep());
+        }
+    }
+
     public bool MoveNext()
     {
         if (stage == 0)

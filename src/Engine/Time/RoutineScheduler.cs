@@ -10,19 +10,22 @@ namespace Engine.Time;
 public sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-6;
+
+    // Routines and delayed calls a busy scene runs at once; the lists start this size so play does not grow them.
+    private const int Capacity = 64;
     private readonly GameClock clock;
-    private readonly List<RoutineState> routines = new();
-    private readonly List<RoutineState> buffer = new();
+    private readonly List<RoutineState> routines = new(Capacity);
+    private readonly List<RoutineState> buffer = new(Capacity);
     // Ended states wait here until the next resume pass has begun (no step of theirs is on the stack any more), then
     // go back to the free ones: a routine started on every contact then costs only its body.
-    private readonly List<RoutineState> ended = new();
-    private readonly Stack<RoutineState> free = new();
-    private readonly List<Delayed> delays = new();
-    private readonly List<Delayed> delayBuffer = new();
+    private readonly List<RoutineState> ended = new(Capacity);
+    private readonly Stack<RoutineState> free = new(Capacity);
+    private readonly List<Delayed> delays = new(Capacity);
+    private readonly List<Delayed> delayBuffer = new(Capacity);
     // Like ended routines: a call that ran or was cancelled is reused only from the next pass on, when no list of
     // that pass can still hold it.
-    private readonly List<Delayed> spentDelays = new();
-    private readonly Stack<Delayed> freeDelays = new();
+    private readonly List<Delayed> spentDelays = new(Capacity);
+    private readonly Stack<Delayed> freeDelays = new(Capacity);
 
     private sealed class Delayed
     {
@@ -32,7 +35,16 @@ public sealed class RoutineScheduler
         public bool Cancelled;
     }
 
-    public RoutineScheduler(GameClock clock) => this.clock = clock;
+    public RoutineScheduler(GameClock clock)
+    {
+        this.clock = clock;
+        // Ended states come back only a pass later, so a burst of short routines would otherwise make new ones.
+        for (int i = 0; i < Capacity; i++)
+        {
+            free.Push(new RoutineState());
+        }
+        DelayedStep.Reserve(Capacity);
+    }
 
     /// <summary>Routines not yet done.</summary>
     public int Count => routines.Count;
@@ -69,6 +81,22 @@ public sealed class RoutineScheduler
             return new Routine(null, owner);
         }
         return Start(owner, DelayedStep.Take(seconds, StateCall.Make(action, state)));
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> routines of the <see cref="Start{TState}"/> kind calling an action of this state
+    /// type ready in advance, so that starting them later (from a contact, say) allocates nothing. The action is
+    /// taken so that its delegate exists by now too.
+    /// </summary>
+    public void Reserve<TState>(Action<TState> action, int count)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        StateCall<TState>.Reserve(count);
+        DelayedStep.Reserve(count);
+        for (int i = free.Count; i < count; i++)
+        {
+            free.Push(new RoutineState());
+        }
     }
 
     /// <summary>Stops one routine (nothing if it already ended).</summary>

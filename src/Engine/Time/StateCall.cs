@@ -29,6 +29,16 @@ internal sealed class StateCall<T> : StateCall
         return call;
     }
 
+    /// <summary>Fills this state type's pool to at least <paramref name="count"/> calls.</summary>
+    internal static void Reserve(int count)
+    {
+        free ??= new Stack<StateCall<T>>(count);
+        while (free.Count < count)
+        {
+            free.Push(new StateCall<T>());
+        }
+    }
+
     internal override void Invoke() => action?.Invoke(state);
 
     internal override void Release()

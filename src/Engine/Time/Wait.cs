@@ -16,7 +16,7 @@ public static class Wait
     /// <summary>Resume after <paramref name="seconds"/> of scaled game time; 0 or less resumes on the next frame.</summary>
     public static WaitSeconds Seconds(float seconds)
     {
-        shared ??= new Dictionary<float, WaitSeconds>();
+        shared ??= new Dictionary<float, WaitSeconds>(MaxShared);
         if (shared.TryGetValue(seconds, out var w))
         {
             return w;

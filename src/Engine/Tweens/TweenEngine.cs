@@ -11,6 +11,9 @@ namespace Engine.Tweens;
 public sealed class TweenEngine
 {
     private const int MaxIdOperations = 4096;
+    private const int PooledRotations = 32;
+    private const int PooledTransforms = 16;
+    private const int PooledSequences = 4;
 
     private static readonly Func<float, float, float, float> LerpFloat = static (a, b, t) => a * (1f - t) + b * t;
     private static readonly Func<Vector2, Vector2, float, Vector2> LerpVector2 = static (a, b, t) => a * (1f - t) + b * t;
@@ -21,6 +24,7 @@ public sealed class TweenEngine
     private readonly Runtime runtime;
     private readonly List<Tween> tweens = new();
     private readonly Dictionary<string, List<Tween>> editor = new(StringComparer.Ordinal);
+    // Sized for the whole record up front: it fills over the first levels, one element at a time.
     private readonly List<(string Id, string Op)> idOperations = new(MaxIdOperations);
     private readonly Stack<List<Tween>> groupBuffers = new();
     private readonly Stack<RotationTween> freeRotations = new();
@@ -30,7 +34,25 @@ public sealed class TweenEngine
     private bool dirty;
 
     /// <summary>Creates the engine of <paramref name="runtime"/>.</summary>
-    public TweenEngine(Runtime runtime) => this.runtime = runtime;
+    public TweenEngine(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // Made up front for the bursts of play (a tilt tween per aiming frame, an untilt per contact, a walk leg per
+        // defender): the pools otherwise grow one tween at a time over the first levels.
+        var unused = new SceneObject("tween pool");
+        for (int i = 0; i < PooledRotations; i++)
+        {
+            freeRotations.Push(new RotationTween(unused, false, Vector3.Zero, 0f, RotateMode.Fast));
+        }
+        for (int i = 0; i < PooledTransforms; i++)
+        {
+            freeTransforms.Push(new TransformTween(unused, TransformProperty.Position, Vector3.Zero, 0f));
+        }
+        for (int i = 0; i < PooledSequences; i++)
+        {
+            freeSequences.Push(new Sequence());
+        }
+    }
 
     /// <summary>The runtime the tweens run in.</summary>
     public Runtime Runtime => runtime;

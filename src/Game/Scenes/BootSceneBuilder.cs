@@ -43,6 +43,7 @@ public static class BootSceneBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.MatchWidthOrHeight = 1f;
         var loader = LoadingScreenView.BuildBoot(root);
+        root.AddComponent<LoadingPreload>();
         return new Handles(services, loader);
     }
 }

@@ -21,6 +21,13 @@ public static class GameContent
         }
         // The scene's records load once, before anything is built from them; a broken file stops the start here.
         SceneSettings.Load(runtime.Content);
+        RegisterComponents(registry);
+    }
+
+    /// <summary>Makes the game's behaviours known to <paramref name="registry"/>, without loading any record.</summary>
+    public static void RegisterComponents(Engine.Content.ComponentRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
         registry.Register<LevelControl>();
         registry.Register<GoalControll>();
         registry.Register<EnemyControll>();

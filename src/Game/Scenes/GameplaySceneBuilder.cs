@@ -47,6 +47,8 @@ public static class GameplaySceneBuilder
         gp.MoveOjb.Add(rig.Player.Object);
         gp.Ballbounciness = SceneSettings.NewBallMaterial();
         gp.ParentTrigerOjb = knocked;
+        // Knocked-down defenders and their drones gather here from contacts; room for a crowded level up front.
+        knocked.ReserveChildren(64);
         gp.TimedelayLost = SceneSettings.TimedelayLost;
         gp.maxGoal = SceneSettings.maxGoal;
         gp.GamePlay = field.Root;

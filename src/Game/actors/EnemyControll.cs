@@ -1,9 +1,7 @@
 using Game.platform;
-using System.Collections;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Time;
 using Engine.Tweens;
 using Game.gameplay;
 
@@ -33,8 +31,12 @@ public sealed class EnemyControll : Behaviour, IRepeatingMotion
     public float animspeed = 1f;
     public bool Attack;
 
+    // Made and pooled up front: a knock-down comes from a contact, on nearly every challenge throw.
+    private static readonly Action<EnemyControll> FallOutOfPlay = static e => e.Object.Layer = Layers.EnemyDieChallenge;
+
     protected override void OnCreate()
     {
+        Runtime.Routines.Reserve(FallOutOfPlay, 4);
         var a = Object.GetComponent<Animator>();
         if (a != null)
         {
@@ -104,13 +106,7 @@ public sealed class EnemyControll : Behaviour, IRepeatingMotion
         Object.Layer = Layers.EnemyDie;
         if (gp.Mode == GamePlaycontroll.GameMode.challenge)
         {
-            StartRoutine(DieInChallenge());
+            StartRoutine(0.25f, FallOutOfPlay, this);
         }
-    }
-
-    private IEnumerator DieInChallenge()
-    {
-        yield return Wait.Seconds(0.25f);
-        Object.Layer = Layers.EnemyDieChallenge;
     }
 }

@@ -1,7 +1,5 @@
 using Game.platform;
-using System.Collections;
 using Engine.Scene;
-using Engine.Time;
 using Engine.UI;
 
 namespace Game.actors;
@@ -11,13 +9,20 @@ public sealed class KeyUIcontroll : Behaviour
 {
     public static KeyUIcontroll intance = null!;
 
+    // Folds waiting at once at most: one per key of a showing.
+    private const int KeyLimitReserve = 3;
+
     public List<SceneObject> keyUI = new();
     public string keysprite = "";
     public string keyspritecrrected = "";
 
+    // Made and pooled up front: a key is picked up from a contact, where nothing should allocate.
+    private static readonly Action<KeyUIcontroll> FoldRow = static k => k.Runtime.Tweens.PlayBackwardsById(TweenIds.Key);
+
     protected override void OnCreate()
     {
         Singleton.Claim(ref intance, this);
+        Runtime.Routines.Reserve(FoldRow, KeyLimitReserve);
     }
 
     protected override void OnDestroy()
@@ -30,13 +35,8 @@ public sealed class KeyUIcontroll : Behaviour
     {
         SetSlot(Keyvalue - 1, keyspritecrrected);
         Runtime.Tweens.RestartById(TweenIds.Key);
-        StartRoutine(PlayBackwardskeyUIanim());
-    }
-
-    private IEnumerator PlayBackwardskeyUIanim()
-    {
-        yield return Wait.Seconds(3f);
-        Runtime.Tweens.PlayBackwardsById(TweenIds.Key);
+        // The row folds away three seconds later.
+        StartRoutine(3f, FoldRow, this);
     }
 
     /// <summary>Redraws the slots for <paramref name="Keyvalue"/> keys held.</summary>

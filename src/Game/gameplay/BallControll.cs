@@ -1,5 +1,4 @@
 using Game.platform;
-using System.Collections;
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -57,7 +56,12 @@ public sealed class BallControll : Behaviour
         Vatcan = Tags.Vatcan;
     }
 
-    protected override void OnCreate() => objectPooler = ObjectPooler.Instance;
+    protected override void OnCreate()
+    {
+        objectPooler = ObjectPooler.Instance;
+        // The judgement's waits, pooled before the first contact needs them.
+        Runtime.Routines.Reserve(AfterFirstSecond, 2);
+    }
 
     protected override void OnFirstFrame()
     {
@@ -308,76 +312,68 @@ public sealed class BallControll : Behaviour
     {
         if (!gp.checkWinLostlocked)
         {
-            StartRoutine(CheckLost());
+            StartRoutine(1f, AfterFirstSecond, (Ball: this, Attempt: gp.Attempt));
             gp.checkWinLostlocked = true;
         }
     }
 
-    /// <summary>Judges the throw 1 to 5 s after its first contact.</summary>
-    public IEnumerator CheckLost()
+    // A normal throw that has not scored by now, or a challenge throw with no ball left and defenders standing.
+    private static readonly Action<(BallControll Ball, int Attempt)> LoseUnlessScored = static s =>
     {
         var gp = GamePlaycontroll.Instance;
+        if (s.Attempt == gp.Attempt && !(gp.Mode == GamePlaycontroll.GameMode.normal && gp.goal))
+        {
+            gp.LostGame();
+        }
+    };
+
+    private static readonly Action<(BallControll Ball, int Attempt)> ReturnBall = static s =>
+    {
+        var gp = GamePlaycontroll.Instance;
+        if (s.Attempt != gp.Attempt)
+        {
+            return;
+        }
+        // Play was unlocked by HandBack: a ball thrown since then and still untouched must not be snatched
+        // back mid-flight, or no contact would ever judge it and play would stay locked.
+        if (gp.lockGamePlay && !gp.checkWinLostlocked)
+        {
+            return;
+        }
+        gp.ReturnBallPos();
+    };
+
+    // A challenge throw with balls left: the thrower shrugs, play is unlocked, and the ball comes back 2 s later.
+    private static readonly Action<(BallControll Ball, int Attempt)> HandBack = static s =>
+    {
+        var gp = GamePlaycontroll.Instance;
+        if (s.Attempt != gp.Attempt)
+        {
+            return;
+        }
         var audio = AudioController.Intance;
-        int attempt = gp.Attempt;
-        yield return Wait.Seconds(1f);
-        if (attempt != gp.Attempt)
+        PlayerControll.Intance.Animation(AnimStates.Lost);
+        gp.lockGamePlay = false;
+        audio.Ohkhinemtruot.Play();
+        audio.Nemrangoai.Play();
+        s.Ball.StartRoutine(2f, ReturnBall, s);
+    };
+
+    // The judgement of a throw, 1 to 5 s after its first contact, as a chain of pooled waits (it starts from a
+    // contact, where nothing may allocate). Each step gives up once a newer attempt has begun.
+    private static readonly Action<(BallControll Ball, int Attempt)> AfterFirstSecond = static s =>
+    {
+        var gp = GamePlaycontroll.Instance;
+        if (s.Attempt != gp.Attempt)
         {
-            yield break;
+            return;
         }
-        if (gp.Mode == GamePlaycontroll.GameMode.normal)
+        if (gp.Mode == GamePlaycontroll.GameMode.normal && gp.goal)
         {
-            if (gp.goal)
-            {
-                yield break;
-            }
-            audio.Ohkhinemtruot.Play();
-            yield return Wait.Seconds(2f);
-            if (attempt != gp.Attempt)
-            {
-                yield break;
-            }
-            if (!gp.goal)
-            {
-                gp.LostGame();
-            }
+            return;
         }
-        else
-        {
-            if (gp.Ballvalue == 0 && gp.EnemyAttacked < gp.Enemyvalue)
-            {
-                audio.Ohkhinemtruot.Play();
-                yield return Wait.Seconds(2f);
-                if (attempt != gp.Attempt)
-                {
-                    yield break;
-                }
-                gp.LostGame();
-            }
-            else
-            {
-                audio.Ohkhinemtruot.Play();
-                yield return Wait.Seconds(2f);
-                if (attempt != gp.Attempt)
-                {
-                    yield break;
-                }
-                PlayerControll.Intance.Animation(AnimStates.Lost);
-                gp.lockGamePlay = false;
-                audio.Ohkhinemtruot.Play();
-                audio.Nemrangoai.Play();
-                yield return Wait.Seconds(2f);
-                if (attempt != gp.Attempt)
-                {
-                    yield break;
-                }
-                // Play was unlocked above: a ball thrown since then and still untouched must not be snatched
-                // back mid-flight, or no contact would ever judge it and play would stay locked.
-                if (gp.lockGamePlay && !gp.checkWinLostlocked)
-                {
-                    yield break;
-                }
-                gp.ReturnBallPos();
-            }
-        }
-    }
+        AudioController.Intance.Ohkhinemtruot.Play();
+        var next = gp.Mode == GamePlaycontroll.GameMode.normal || gp.Ballvalue == 0 && gp.EnemyAttacked < gp.Enemyvalue ? LoseUnlessScored : HandBack;
+        s.Ball.StartRoutine(2f, next, s);
+    };
 }

@@ -93,6 +93,7 @@ public sealed partial class GamePlaycontroll : Behaviour
 
     protected override void OnCreate()
     {
+        Runtime.Routines.Reserve(ApplyLockLater, 8);
         levelcheckrate = 0;
         Runtime.Prefs.SetItemOwned("");
         if (Singleton.IsLiveOther(Instance, this))
@@ -342,8 +343,10 @@ public sealed partial class GamePlaycontroll : Behaviour
     }
 
     /// <summary>After <paramref name="time"/> s: freezes (true) or releases (false) the loose bodies of the play field.</summary>
-    public void LockPhysicsChild(bool value, float time) =>
-        StartRoutine(time, static s => s.Gp.ApplyLock(s.Value), (Gp: this, Value: value));
+    public void LockPhysicsChild(bool value, float time) => StartRoutine(time, ApplyLockLater, (Gp: this, Value: value));
+
+    // Made and pooled up front (see OnCreate): every contact of a throw starts one.
+    private static readonly Action<(GamePlaycontroll Gp, bool Value)> ApplyLockLater = static s => s.Gp.ApplyLock(s.Value);
 
     private void ApplyLock(bool value)
     {

@@ -39,11 +39,9 @@ public static class PlayFieldView
         var col = floor.AddComponent<BoxCollider>();
         col.Size = new Vector3(2f * halfWidth + 12f, 0.4f, length);
         col.Center = new Vector3(0f, -0.2f, midZ);
-        var grass = Renderer(floor, MeshKind.Plane, new Vector3(120f, 1f, length + 80f), Grass);
-        grass.Offset = new Vector3(0f, -0.01f, midZ);
-        MowingStripes(floor, nearZ - 40f, farZ + 60f);
         var court = Child(floor, "Court", new Vector3(0f, 0.005f, midZ));
         Planks(court, halfWidth, length);
+        Lawn(floor, halfWidth, midZ - length / 2f, midZ + length / 2f, nearZ - 46f, farZ + 60f);
         for (int i = 0; i < 2; i++)
         {
             var line = Child(floor, "Line" + i, new Vector3((i == 0 ? -1f : 1f) * (halfWidth - 0.15f), 0.01f, midZ));
@@ -70,16 +68,36 @@ public static class PlayFieldView
         }
     }
 
-    // Darker bands across the grass, as a mower leaves them.
-    private static void MowingStripes(SceneObject floor, float fromZ, float toZ)
+    // Grass in bands of two tones across the field, as a mower leaves them, beside the court and beyond its ends:
+    // every pixel of the ground is drawn once, since software rasterisers pay for each layer.
+    private static void Lawn(SceneObject floor, float halfWidth, float courtFrom, float courtTo, float fromZ, float toZ)
     {
         const float Band = 6f;
+        const float Reach = 60f;
         int n = 0;
-        for (float z = fromZ; z < toZ; z += 2f * Band)
+        int band = 0;
+        for (float z = fromZ; z < toZ; z += Band, band++)
         {
-            var stripe = Child(floor, "Mown" + n++, new Vector3(0f, -0.008f, z + Band / 2f));
-            Renderer(stripe, MeshKind.Plane, new Vector3(120f, 1f, Band), GrassMown);
+            var colour = band % 2 == 0 ? Grass : GrassMown;
+            float end = MathF.Min(z + Band, toZ);
+            // The band's parts before, beside and after the court.
+            float a = MathF.Min(MathF.Max(z, courtFrom), end);
+            float b = MathF.Max(MathF.Min(end, courtTo), a);
+            Turf(floor, ref n, -Reach, Reach, z, a, colour);
+            Turf(floor, ref n, -Reach, -halfWidth, a, b, colour);
+            Turf(floor, ref n, halfWidth, Reach, a, b, colour);
+            Turf(floor, ref n, -Reach, Reach, b, end, colour);
         }
+    }
+
+    private static void Turf(SceneObject floor, ref int n, float x0, float x1, float z0, float z1, Color colour)
+    {
+        if (x1 - x0 <= 1e-4f || z1 - z0 <= 1e-4f)
+        {
+            return;
+        }
+        var turf = Child(floor, "Grass" + n++, new Vector3((x0 + x1) / 2f, -0.01f, (z0 + z1) / 2f));
+        Renderer(turf, MeshKind.Plane, new Vector3(x1 - x0, 1f, z1 - z0), colour);
     }
 
     // Painted lines across the court with a circle on each, every few strides down the throwing axis.

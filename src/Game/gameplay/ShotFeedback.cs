@@ -142,6 +142,13 @@ public sealed class ShotFeedback : Behaviour
 
     private void Bump(PrefKey<int> key) => Runtime.Prefs.Set(key, Runtime.Prefs.Get(key) + 1);
 
+    // Made once per count: the callout comes from the goal's trigger, where nothing should allocate.
+    private static readonly string[] StreakTexts = Enumerable.Range(0, 32).Select(n => n.ToString(CultureInfo.InvariantCulture) + " IN A ROW").ToArray();
+
+    /// <summary>The streak row's text for <paramref name="streak"/> swishes in a row.</summary>
+    public static string StreakText(int streak) =>
+        streak >= 0 && streak < StreakTexts.Length ? StreakTexts[streak] : streak.ToString(CultureInfo.InvariantCulture) + " IN A ROW";
+
     private void ShowCallout()
     {
         CalloutLabel.Text = CalloutText(LastKind);
@@ -150,7 +157,7 @@ public sealed class ShotFeedback : Behaviour
         StreakLabel.Object.SetActive(streak);
         if (streak)
         {
-            StreakLabel.Text = Streak.ToString(CultureInfo.InvariantCulture) + " IN A ROW";
+            StreakLabel.Text = StreakText(Streak);
         }
         calloutAge = 0f;
         Callout.SetActive(true);

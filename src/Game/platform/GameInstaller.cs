@@ -18,20 +18,48 @@ public static class GameInstaller
     public static Task WarmUpSounds() => Task.Run(GameSounds.Synthesize);
 
     /// <summary>
-    /// Has the physics compiled in the background while the loading screen shows, so the first level's first steps
-    /// do not stall a frame. Nothing waits for it: a step that comes first compiles what it needs itself.
+    /// Has the code of play compiled in the background while the loading screen shows, so the first level build, the
+    /// first steps of its bodies and the first throw do not stall a frame: a small physics world holding every collider
+    /// pair, one detached build of every level template (content in <paramref name="contentDir"/>), then every method
+    /// of the game's assemblies and <paramref name="assemblies"/>. Nothing waits for it: code that runs first compiles
+    /// itself, as it would have anyway. Each part that fails is logged as a warning and the rest goes on.
     /// </summary>
-    public static Task WarmUpPhysics(Engine.Logger log) => Task.Run(() =>
+    public static Task WarmUp(Engine.Logger log, string? contentDir, IEnumerable<System.Reflection.Assembly> assemblies, CancellationToken stop = default)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var all = new List<System.Reflection.Assembly> { typeof(GameInstaller).Assembly, typeof(Runtime).Assembly, Engine.Physics.PhysicsWarmUp.LibraryAssembly };
+        all.AddRange(assemblies.Where(a => !all.Contains(a)));
+        return Task.Run(() =>
+        {
+            Part(log, "physics", () => Engine.Physics.PhysicsWarmUp.Run());
+            Part(log, "level", () => ContentWarmUp.Levels(contentDir, stop));
+            Part(log, "code", () => CodeWarmUp.Run(all, stop));
+            // Once more, now that nothing else compiles: methods called often enough move on to optimised code in
+            // the background, instead of being recompiled mid-loop on the frame's thread later.
+            if (!stop.IsCancellationRequested)
+            {
+                Part(log, "physics", () => Engine.Physics.PhysicsWarmUp.Run());
+            }
+            // The warm-up's garbage and what it left behind are collected now, behind the loading screen: otherwise the
+            // first collection of play (the first frame of the gameplay scene) carries them, 10 ms here.
+            if (!stop.IsCancellationRequested)
+            {
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
+        }, CancellationToken.None);
+    }
+
+    private static void Part(Engine.Logger log, string what, Action part)
     {
         try
         {
-            Engine.Physics.PhysicsWarmUp.Run();
+            part();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Warning($"The physics warm-up stopped on an error (play is not affected): {e.Message}");
+            log.Warning($"The {what} warm-up stopped on an error (play is not affected): {e.Message}");
         }
-    });
+    }
 
     /// <summary>
     /// Sets the device and the developer options of <paramref name="setup"/> and registers the sounds. Returns the

@@ -47,7 +47,12 @@ public sealed class RateController : Behaviour
         }
         Runtime.Log.Info("Request ReviewFlow");
         var request = _reviewManager.RequestReviewFlow();
-        yield return Wait.Until(() => request.IsDone);
+        // Polled a frame at a time rather than with Wait.Until, whose condition would capture the request.
+        do
+        {
+            yield return null;
+        }
+        while (!request.IsDone);
         Runtime.Log.Info("RequestFlow result: " + request);
         if (request.Error != ReviewErrorCode.NoError)
         {
@@ -58,7 +63,11 @@ public sealed class RateController : Behaviour
         _playReviewInfo = request.Result;
         Runtime.Log.Info("Launch Review Flow");
         var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo!);
-        yield return Wait.Until(() => launch.IsDone);
+        do
+        {
+            yield return null;
+        }
+        while (!launch.IsDone);
         Runtime.Log.Info("LaunchFlow operation: " + launch);
         _playReviewInfo = null;
         if (launch.Error == ReviewErrorCode.NoError)

@@ -58,4 +58,25 @@ public sealed class GameInstallerTests
         Assert.Same(host.Runtime, GamePlaycontroll.Instance!.Object.Scene!.Runtime);
         Assert.NotNull(ServiceController.instance);
     }
+
+    [Fact]
+    public async Task WarmUp_OnTheShippedContent_RunsEveryPartWithoutAWarning()
+    {
+        var log = new Logger();
+        var warnings = new List<string>();
+        log.AddSink((level, text) =>
+        {
+            if (level != LogLevel.Info)
+            {
+                lock (warnings)
+                {
+                    warnings.Add(text);
+                }
+            }
+        });
+
+        await GameInstaller.WarmUp(log, TestContent.Shipped, []).WaitAsync(TimeSpan.FromMinutes(2));
+
+        Assert.Empty(warnings);
+    }
 }

@@ -34,4 +34,17 @@ public sealed class WindowCommandLineTests
         Assert.DoesNotContain("ALSA lib", r.All);
         Assert.DoesNotContain("WARNING: AUDIO", r.All);
     }
+
+    // The floor --bench compares the game's start-up with: the same program showing a bare window's first frame.
+    [WindowFact]
+    public void BareWindowFrame_PrintsTheMillisecondsFromTheProcessStartToItsFirstFrame()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
+
+        var r = GameProcess.Run(["--bare-window-frame"], env);
+
+        Assert.True(r.ExitCode == 0, r.All);
+        double ms = double.Parse(r.Output.Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(ms, 0.1, 120_000);
+    }
 }
