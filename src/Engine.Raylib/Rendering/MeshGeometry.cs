@@ -174,6 +174,24 @@ internal sealed class MeshGeometry
         return b.Build();
     }
 
+    /// <summary>
+    /// Three-sided prism along y filling the unit box (an edge at +z, a face at -z), without caps: a strand's ends
+    /// sit on other meshes, so caps would only cost triangles. Normals point out through the edges so it shades round.
+    /// </summary>
+    public static MeshGeometry Prism()
+    {
+        var b = new Builder();
+        var corners = new[] { new Vector3(0f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, -0.5f) };
+        var up = new Vector3(0f, 0.5f, 0f);
+        for (int j = 0; j < 3; j++)
+        {
+            var p0 = corners[j];
+            var p1 = corners[(j + 1) % 3];
+            b.Quad(p0 - up, p1 - up, p1 + up, p0 + up, p0, p1, p1, p0);
+        }
+        return b.Build();
+    }
+
     /// <summary>Square of side 1 in XZ facing +y.</summary>
     public static MeshGeometry Plane()
     {

@@ -29,6 +29,7 @@ internal sealed class MeshLibrary
 
     private readonly MeshGeometry box = MeshGeometry.Box();
     private readonly MeshGeometry plane = MeshGeometry.Plane();
+    private readonly MeshGeometry prism = MeshGeometry.Prism();
     private readonly MeshGeometry[] spheres = Levels(SphereSegments.Length, i => MeshGeometry.Sphere(SphereRings[i], SphereSegments[i]));
     private readonly MeshGeometry[] cylinders = Levels(CircleSegments.Length, i => MeshGeometry.Cylinder(CircleSegments[i]));
     private readonly MeshGeometry[] cones = Levels(CircleSegments.Length, i => MeshGeometry.Cone(CircleSegments[i]));
@@ -80,6 +81,9 @@ internal sealed class MeshLibrary
             case MeshKind.Plane:
                 scale = new Vector3(size.X, 1f, size.Z);
                 return plane;
+            case MeshKind.Prism:
+                scale = size;
+                return prism;
             default:
                 scale = size;
                 return box;

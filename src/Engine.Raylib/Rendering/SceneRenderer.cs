@@ -350,7 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ref var s = ref slots[i];
             s.Renderer = r;
             // Models under interface rectangles belong to a model view's pass, not to the scene's.
-            s.InInterface = Engine.UI.ModelView.IsInInterface(r.Object);
+            s.InInterface = Engine.UI.ModelView.IsInInterface(r);
             if (s.InInterface)
             {
                 continue;

@@ -10,4 +10,7 @@ public enum MeshKind
     Torus,
     Plane,
     Cone,
+
+    /// <summary>Three-sided prism without caps along y, for thin strands: a box's look at half its triangles.</summary>
+    Prism,
 }

@@ -17,6 +17,10 @@ public sealed class MeshRenderer : Component
     private RenderWorld? world;
     internal int WorldIndex = -1;
 
+    // Whether an interface rectangle sits above, as of SceneObject.ShapeVersion = interfaceVersion.
+    internal bool InInterface;
+    internal int InterfaceVersion = -1;
+
     /// <summary>Which procedural mesh is drawn.</summary>
     public MeshKind Mesh { get; set; } = MeshKind.Box;
 

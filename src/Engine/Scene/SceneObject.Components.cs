@@ -16,6 +16,7 @@ public sealed partial class SceneObject
         }
         component.Attach(this);
         components.Add(component);
+        Interlocked.Increment(ref ShapeVersion);
         if (LifecycleActive)
         {
             SceneRef!.ActivateComponent(component);

@@ -164,8 +164,13 @@ public sealed partial class SceneObject
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>Bumped whenever any object changes parent or gains a component: caches of what sits above an object
+    /// stay good while it holds.</summary>
+    internal static int ShapeVersion;
+
     internal void DetachFromParent()
     {
+        Interlocked.Increment(ref ShapeVersion);
         if (parent != null)
         {
             parent.children.Remove(this);

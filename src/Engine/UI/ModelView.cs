@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -13,6 +14,19 @@ public sealed class ModelView : Component
 {
     /// <summary>True when <paramref name="obj"/> is drawn by a model view (or is below an interface rectangle): the 3D
     /// pass leaves it out.</summary>
+    public static bool IsInInterface(MeshRenderer renderer)
+    {
+        // Walked each frame for every model, so kept until some object is moved or gains a component.
+        int version = Volatile.Read(ref SceneObject.ShapeVersion);
+        if (renderer.InterfaceVersion != version)
+        {
+            renderer.InInterface = IsInInterface(renderer.Object);
+            renderer.InterfaceVersion = version;
+        }
+        return renderer.InInterface;
+    }
+
+    /// <summary>True when <paramref name="obj"/> is below an interface rectangle.</summary>
     public static bool IsInInterface(SceneObject obj)
     {
         for (var o = obj.Parent; o != null; o = o.Parent)

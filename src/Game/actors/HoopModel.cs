@@ -105,7 +105,8 @@ public static class HoopModel
             outward.X, outward.Y, outward.Z, 0f,
             0f, 0f, 0f, 1f);
         pivot.LocalRotation = Quaternion.CreateFromRotationMatrix(basis);
-        Renderer(pivot, MeshKind.Box, new Vector3(0.022f, length, 0.022f), NetColor).Offset = new Vector3(0f, -length / 2f, 0f);
+        // A capless prism: the strand's ends hide in the rim and the hem, so a box's caps were triangles for nothing.
+        Renderer(pivot, MeshKind.Prism, new Vector3(0.024f, length, 0.024f), NetColor).Offset = new Vector3(0f, -length / 2f, 0f);
         return pivot;
     }
 

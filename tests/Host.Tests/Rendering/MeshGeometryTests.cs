@@ -16,6 +16,7 @@ public class MeshGeometryTests
     [InlineData(MeshKind.Capsule, 2f, 1f, 2f, 2f, 2f, 2f)]
     [InlineData(MeshKind.Torus, 2f, 0.25f, 9f, 2f, 0.25f, 2f)]
     [InlineData(MeshKind.Plane, 10f, 1f, 4f, 10f, 0f, 4f)]
+    [InlineData(MeshKind.Prism, 0.02f, 0.6f, 0.02f, 0.02f, 0.6f, 0.02f)]
     public void Library_ScaledMesh_SpansItsSizeAroundTheOrigin(MeshKind kind, float sx, float sy, float sz, float ex, float ey, float ez)
     {
         var g = new MeshLibrary().Get(kind, new Vector3(sx, sy, sz), out var scale);
@@ -27,7 +28,7 @@ public class MeshGeometryTests
         Assert.True((min + max).Length() < 1e-3f, $"{kind} is not centred: {min} .. {max}");
     }
 
-    public static TheoryData<string> Kinds => new() { "Box", "Sphere", "Cylinder", "Cone", "Capsule", "Torus", "Plane" };
+    public static TheoryData<string> Kinds => new() { "Box", "Sphere", "Cylinder", "Cone", "Capsule", "Torus", "Plane", "Prism" };
 
     private static MeshGeometry Make(string kind) => kind switch
     {
@@ -37,6 +38,7 @@ public class MeshGeometryTests
         "Cone" => MeshGeometry.Cone(),
         "Capsule" => MeshGeometry.Capsule(2.5f),
         "Torus" => MeshGeometry.Torus(0.12f),
+        "Prism" => MeshGeometry.Prism(),
         _ => MeshGeometry.Plane(),
     };
 
