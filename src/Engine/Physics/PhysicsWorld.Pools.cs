@@ -95,6 +95,8 @@ public sealed partial class PhysicsWorld
         RightSearchQueue(null).EnsureCapacity(MaxBodyContacts);
         VisitedLeft(null).EnsureCapacity(MaxBodyContacts);
         VisitedRight(null).EnsureCapacity(MaxBodyContacts);
+        // The tree's walk stack, also the stepping thread's own: a query through a crowded part of the tree grows it.
+        TreeQueryStack(null).EnsureCapacity(MaxBodyContacts);
     }
 
     private static void StepWarmBlock(World w)
@@ -215,6 +217,9 @@ public sealed partial class PhysicsWorld
 
     [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")]
     private static extern List<JRigidBody> VisitedRight([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_QueryStack")]
+    private static extern Stack<int> TreeQueryStack(DynamicTree? tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPoolOf(World world);
