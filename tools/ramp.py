@@ -1,12 +1,14 @@
 #!/usr/bin/env python3
 """Difficulty ramp: plays the bot with aim noise over several seeds and prints the win share per band of five levels.
 
-Usage: tools/ramp.py [--levels 1-30] [--challenge 1-10] [--seeds 1-10] [--aim-noise 0.05] [--jobs 10]
+Usage: tools/ramp.py [--levels 1-30] [--challenge 1-10] [--seeds 1-10] [--aim-noise 0.05] [--jobs 10] [--logs DIR]
 Builds the game once (Release), then runs one headless bot per seed, each with a fresh data folder.
+With --logs the game's log of each run is kept as DIR/<mode>-<seed>.log (the bot's throws and misses are in it).
 """
 import argparse
 import json
 import os
+import shutil
 import subprocess
 import sys
 import tempfile
@@ -21,12 +23,15 @@ def span(text):
     return int(a), int(b or a)
 
 
-def play(seed, mode_flag, levels, noise):
+def play(seed, mode_flag, levels, noise, logs):
     with tempfile.TemporaryDirectory() as data:
         cmd = ["dotnet", "run", "-c", "Release", "--no-build", "--project", PROJECT, "--",
                "--headless", "--bot", mode_flag, levels, "--aim-noise", str(noise),
                "--seed", str(seed), "--tries", "1", "--data-dir", data]
         out = subprocess.run(cmd, capture_output=True, text=True, check=False).stdout
+        log = os.path.join(data, "hoopshot.log")
+        if logs and os.path.exists(log):
+            shutil.copyfile(log, os.path.join(logs, f"{mode_flag.lstrip('-')}-{seed}.log"))
     results = {}
     for line in out.splitlines():
         line = line.strip()
@@ -72,17 +77,20 @@ def main():
     parser.add_argument("--aim-noise", type=float, default=0.05)
     parser.add_argument("--jobs", type=int, default=10)
     parser.add_argument("--no-build", action="store_true")
+    parser.add_argument("--logs", help="folder to keep each run's game log in")
     args = parser.parse_args()
     if not args.no_build:
         subprocess.run(["dotnet", "build", "-c", "Release", PROJECT], check=True, stdout=subprocess.DEVNULL)
+    if args.logs:
+        os.makedirs(args.logs, exist_ok=True)
     s0, s1 = span(args.seeds)
     seeds = range(s0, s1 + 1)
     with ThreadPoolExecutor(max_workers=args.jobs) as pool:
         jobs = []
         if args.levels != "none":
-            jobs.append(("levels", [pool.submit(play, s, "--levels", args.levels, args.aim_noise) for s in seeds]))
+            jobs.append(("levels", [pool.submit(play, s, "--levels", args.levels, args.aim_noise, args.logs) for s in seeds]))
         if args.challenge != "none":
-            jobs.append(("challenge", [pool.submit(play, s, "--challenge", args.challenge, args.aim_noise) for s in seeds]))
+            jobs.append(("challenge", [pool.submit(play, s, "--challenge", args.challenge, args.aim_noise, args.logs) for s in seeds]))
         for kind, futures in jobs:
             runs = [f.result() for f in futures]
             first, last = span(args.levels if kind == "levels" else args.challenge)

@@ -10,23 +10,26 @@ public static class Wait
     // a game uses, and a cached instance can be yielded again and again.
     private const int MaxShared = 256;
 
-    [ThreadStatic]
-    private static Dictionary<float, WaitSeconds>? shared;
+    // One table for every thread (a warm-up thread builds levels too), made whole up front: a table per thread
+    // was made, 8 KB at once, on whichever frame first waited on a new thread.
+    private static readonly Dictionary<float, WaitSeconds> Shared = new(MaxShared);
 
     /// <summary>Resume after <paramref name="seconds"/> of scaled game time; 0 or less resumes on the next frame.</summary>
     public static WaitSeconds Seconds(float seconds)
     {
-        shared ??= new Dictionary<float, WaitSeconds>(MaxShared);
-        if (shared.TryGetValue(seconds, out var w))
+        lock (Shared)
         {
+            if (Shared.TryGetValue(seconds, out var w))
+            {
+                return w;
+            }
+            w = new WaitSeconds(seconds);
+            if (Shared.Count < MaxShared)
+            {
+                Shared.Add(seconds, w);
+            }
             return w;
         }
-        w = new WaitSeconds(seconds);
-        if (shared.Count < MaxShared)
-        {
-            shared.Add(seconds, w);
-        }
-        return w;
     }
 
     /// <summary>Resume once <paramref name="condition"/> is true (tested every frame).</summary>

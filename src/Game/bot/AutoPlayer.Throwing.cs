@@ -171,7 +171,7 @@ public sealed partial class AutoPlayer
         {
             amount = shot.Drag;
             runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"bot: {job.ModeName} level {job.Level}: throw at {shot.Target.Name}: drag ({amount.X:0.000}, {amount.Y:0.000}), flight {shot.Flight:0.00} s, gap {shot.Clearance:0.00}, waited {Now - aimingSince:0.0} s"));
+                $"bot: {job.ModeName} level {job.Level}: throw at {shot.Target.Name}: drag ({amount.X:0.000}, {amount.Y:0.000}), flight {shot.Flight:0.00} s, gap {shot.Clearance:0.00}, spread {shot.Spread:0.00}, waited {Now - aimingSince:0.0} s"));
             if (!shot.Clear)
             {
                 runtime.Log.Info($"bot: no clear shot at {shot.Target.Name} after {settings.Patience:0} s; throwing the best one (gap {shot.Clearance:0.00})");

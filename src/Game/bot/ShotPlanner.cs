@@ -33,12 +33,22 @@ internal sealed class ShotPlanner
     /// <summary>Something the ball must miss; <paramref name="Tilts"/> when it is part of the play field and rolls with it.</summary>
     public readonly record struct Obstacle(SceneObject Object, ShapeProxy Shape, Rhythm Rhythm, bool Tilts);
 
-    /// <summary>A planned throw: the drag in world units, the flight time to the target, how clear its path is.</summary>
-    public sealed record Shot(Vector2 Drag, float Flight, float Clearance, float Steepness, bool Ready, SceneObject Target, float Priority)
+    /// <summary>
+    /// How far (world units) the bot allows its own drag to stray when it weighs shots: a hand is never exact, and the
+    /// drag mapping is far touchier in some places than in others (past the apex cap a drag reaches three times as far
+    /// as an upward one does, and at the cap itself the reach jumps).
+    /// </summary>
+    public const float HandError = 0.05f;
+
+    /// <summary>
+    /// A planned throw: the drag in world units, the flight time to the target, how clear its path is, and
+    /// <paramref name="Spread"/>: the farthest the arc comes down from the target when the drag strays by <see cref="HandError"/>.
+    /// </summary>
+    public sealed record Shot(Vector2 Drag, float Flight, float Clearance, float Steepness, bool Ready, SceneObject Target, float Priority, float Spread)
     {
         public bool Clear => Ready && Clearance >= Margin;
 
-        public float Score => MathF.Min(Clearance, 0.6f) + 0.12f * MathF.Min(Steepness, 3f);
+        public float Score => MathF.Min(Clearance, 0.6f) + 0.12f * MathF.Min(Steepness, 3f) - MathF.Min(Spread, 2f);
     }
 
     /// <summary>How far the drag may go on this screen (world units), down and up from the press point.</summary>
@@ -126,7 +136,8 @@ internal sealed class ShotPlanner
                     continue;
                 }
                 var (clearance, certain) = Clearance(solver, origin, launchAt, drag, flight, target, obstacles);
-                yield return new Shot(drag, flight, clearance, Steepness(solver, drag, flight), ready && certain, target.Object, target.Priority);
+                float spread = Spread(solver, origin, launchAt, target, aim, drag, flight);
+                yield return new Shot(drag, flight, clearance, Steepness(solver, drag, flight), ready && certain, target.Object, target.Priority, spread);
             }
         }
     }
@@ -196,8 +207,17 @@ internal sealed class ShotPlanner
         float prevLy = from;
         for (float ly = from; ly <= to + 1e-6f; ly += step)
         {
-            var miss = AlongMiss(solver, point, sign, ly, out _);
-            if (miss != null && prev != null && (miss.Value == 0f || MathF.Sign(miss.Value) != MathF.Sign(prev.Value)))
+            var miss = AlongMiss(solver, point, sign, ly, out float dxAt);
+            if (miss != null && MathF.Abs(miss.Value) < 1e-3f)
+            {
+                // Below the apex cap a downward drag only lifts the arc: over that stretch every drag comes down on
+                // the base distance, with no change of sign to find.
+                if (MathF.Abs(dxAt) + ly > 0.2f)
+                {
+                    yield return (dxAt, ly);
+                }
+            }
+            else if (miss != null && prev != null && MathF.Sign(miss.Value) != MathF.Sign(prev.Value))
             {
                 var root = Bisect(solver, point, sign, prevLy, ly, prev.Value);
                 if (root != null)
@@ -237,6 +257,34 @@ internal sealed class ShotPlanner
             return null;
         }
         return MathF.Abs(dx) + ly > 0.2f ? (dx, ly) : null;
+    }
+
+    /// <summary>
+    /// The farthest the arc comes down from the target (where the target will be then) when the drag strays by
+    /// <see cref="HandError"/> in any of eight directions.
+    /// </summary>
+    internal float Spread(AimSolver solver, Vector3 origin, double launchAt, Target target, Vector3 aim, Vector2 drag, float flight)
+    {
+        _ = PointAt(target, aim, origin, launchAt + flight, out var planned, out _);
+        float worst = 0f;
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f;
+            var d = drag + HandError * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var strayFlight = solver.CrossingTime(d.X, d.Y, TiltedPoint(solver, planned, d.X).Y);
+            if (strayFlight == null)
+            {
+                return float.PositiveInfinity;
+            }
+            _ = PointAt(target, aim, origin, launchAt + strayFlight.Value, out var point, out _);
+            var miss = Miss(solver, point, d.X, d.Y);
+            if (miss == null)
+            {
+                return float.PositiveInfinity;
+            }
+            worst = MathF.Max(worst, miss.Value.Length());
+        }
+        return worst;
     }
 
     private static float Steepness(AimSolver solver, Vector2 drag, float flight)

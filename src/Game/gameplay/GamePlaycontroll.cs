@@ -65,7 +65,8 @@ public sealed partial class GamePlaycontroll : Behaviour
     public List<SceneObject> ChilGamePlay = new();
     public List<SceneObject> GoalList = new();
     public int key;
-    public List<int> keyLevelcorrected = new();
+    // Room for a long session's keys up front: the first key is picked up inside a trigger callback.
+    public List<int> keyLevelcorrected = new(64);
     public int levelcheckrate;
     public GameMode Mode;
     public LevelMode lvMode;

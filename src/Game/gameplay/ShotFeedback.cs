@@ -34,6 +34,11 @@ public sealed class ShotFeedback : Behaviour
     public SceneObject Callout = null!;
     public Label CalloutLabel = null!;
     public Label StreakLabel = null!;
+    public Label? CalloutShadow;
+    public Label? StreakShadow;
+
+    /// <summary>The call-out's drop shadow.</summary>
+    public static readonly Color ShadowColor = new(0.08f, 0.09f, 0.18f, 0.85f);
 
     /// <summary>Swishes in a row so far.</summary>
     public int Streak { get; private set; }
@@ -159,6 +164,15 @@ public sealed class ShotFeedback : Behaviour
         {
             StreakLabel.Text = StreakText(Streak);
         }
+        if (CalloutShadow != null)
+        {
+            CalloutShadow.Text = CalloutLabel.Text;
+        }
+        if (StreakShadow != null)
+        {
+            StreakShadow.Object.SetActive(streak);
+            StreakShadow.Text = StreakLabel.Text;
+        }
         calloutAge = 0f;
         Callout.SetActive(true);
         Animate();
@@ -226,5 +240,14 @@ public sealed class ShotFeedback : Behaviour
         Callout.LocalPosition = new Vector3(p.X, 60f * MathF.Max(0f, t - 0.6f), p.Z);
         CalloutLabel.Color = new Color(calloutColor.R, calloutColor.G, calloutColor.B, alpha);
         StreakLabel.Color = new Color(1f, 1f, 1f, alpha);
+        var shadow = new Color(ShadowColor.R, ShadowColor.G, ShadowColor.B, ShadowColor.A * alpha);
+        if (CalloutShadow != null)
+        {
+            CalloutShadow.Color = shadow;
+        }
+        if (StreakShadow != null)
+        {
+            StreakShadow.Color = shadow;
+        }
     }
 }

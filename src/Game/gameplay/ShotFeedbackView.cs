@@ -14,6 +14,9 @@ public static class ShotFeedbackView
         var feedback = holder.AddComponent<ShotFeedback>();
         var callout = PassThrough(Rect(holder, "Callout", Center, new Vector2(0f, 330f), new Vector2(900f, 260f)));
         feedback.Callout = callout;
+        // Dark copies a little below and right, drawn first: the words read over bright sky and a pale court alike.
+        feedback.CalloutShadow = Text(callout, "WordShadow", ShotFeedback.SwishText, Center, new Vector2(7f, 23f), new Vector2(900f, 170f), 140f, ShotFeedback.ShadowColor, bold: true);
+        feedback.StreakShadow = Text(callout, "StreakShadow", "", Center, new Vector2(4f, -99f), new Vector2(700f, 80f), 56f, ShotFeedback.ShadowColor, bold: true);
         feedback.CalloutLabel = Text(callout, "Word", ShotFeedback.SwishText, Center, new Vector2(0f, 30f), new Vector2(900f, 170f), 140f, Color.White, bold: true);
         feedback.StreakLabel = Text(callout, "Streak", "", Center, new Vector2(0f, -95f), new Vector2(700f, 80f), 56f, Color.White, bold: true);
         PassThroughAll(callout);
