@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld
     // Islands of a level that may change state in one step, and arbiters kept for reuse.
     private const int WorldListCapacity = 1024;
 
+    private const string IslandHelperType = "Jitter2.Collision.IslandHelper, Jitter2";
+
     /// <summary>True once <see cref="WarmPools"/> has filled the pools.</summary>
     public bool PoolsWarm { get; private set; }
 
@@ -67,7 +69,7 @@ public sealed partial class PhysicsWorld
         {
             PresizeWorldLists(w);
         }
-        catch (MissingFieldException e)
+        catch (Exception e) when (e is MissingMemberException or TypeLoadException)
         {
             // Another Jitter2 than the one these names were read from: play goes on, growing the lists as it goes.
             runtime?.Log.Warning($"physics: Jitter2's lists were not sized up front ({e.Message})");
@@ -87,6 +89,14 @@ public sealed partial class PhysicsWorld
         CcdBodySetOf(w).EnsureCapacity(BodyContactCapacity);
         CcdShapesOf(w).Capacity = Math.Max(CcdShapesOf(w).Capacity, BodyContactCapacity);
         CcdPairsOf(w).EnsureCapacity(ContactCapacity);
+        // The island split's search, kept by Jitter2 for the thread that steps: a contact that ends walks both sides
+        // of an island, and a tilted field's island holds a whole level.
+        LeftSearchQueue(null).EnsureCapacity(MaxBodyContacts);
+        RightSearchQueue(null).EnsureCapacity(MaxBodyContacts);
+        VisitedLeft(null).EnsureCapacity(MaxBodyContacts);
+        VisitedRight(null).EnsureCapacity(MaxBodyContacts);
+        // The tree's walk stack, also the stepping thread's own: a query through a crowded part of the tree grows it.
+        TreeQueryStack(null).EnsureCapacity(MaxBodyContacts);
     }
 
     private static void StepWarmBlock(World w)
@@ -195,6 +205,21 @@ public sealed partial class PhysicsWorld
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdPairs")]
     private static extern ref Dictionary<ArbiterKey, Arbiter> CcdPairsOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_LeftSearchQueue")]
+    private static extern Queue<JRigidBody> LeftSearchQueue([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_RightSearchQueue")]
+    private static extern Queue<JRigidBody> RightSearchQueue([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesLeft")]
+    private static extern List<JRigidBody> VisitedLeft([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")]
+    private static extern List<JRigidBody> VisitedRight([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_QueryStack")]
+    private static extern Stack<int> TreeQueryStack(DynamicTree? tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPoolOf(World world);
