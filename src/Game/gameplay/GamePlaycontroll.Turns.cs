@@ -1,5 +1,6 @@
 using Game.platform;
 using System.Collections;
+using Engine;
 using Engine.Services.Device;
 using Engine.Time;
 using Engine.Tweens;
@@ -112,11 +113,10 @@ public sealed partial class GamePlaycontroll
     }
 
     // One line for each count of hits, made before play: no level has this many defenders.
-    private static readonly string[] EnemyAttackedLines = Enumerable.Range(0, 64).Select(n => "EnemyAttacked" + n).ToArray();
+    private static readonly CountedText EnemyAttackedLines = new("EnemyAttacked", "", 64);
 
     /// <summary>The log line of the <paramref name="count"/>th defender hit.</summary>
-    public static string EnemyAttackedLine(int count) =>
-        count >= 0 && count < EnemyAttackedLines.Length ? EnemyAttackedLines[count] : "EnemyAttacked" + count;
+    public static string EnemyAttackedLine(int count) => EnemyAttackedLines.For(count);
 
     /// <summary>Shows the victory panel after <paramref name="time"/> seconds.</summary>
     public void DelayVictory(float time) => StartRoutine(time, static gp => gp.Victory(), this);

@@ -148,11 +148,10 @@ public sealed class ShotFeedback : Behaviour
     private void Bump(PrefKey<int> key) => Runtime.Prefs.Set(key, Runtime.Prefs.Get(key) + 1);
 
     // Made once per count: the callout comes from the goal's trigger, where nothing should allocate.
-    private static readonly string[] StreakTexts = Enumerable.Range(0, 32).Select(n => n.ToString(CultureInfo.InvariantCulture) + " IN A ROW").ToArray();
+    private static readonly CountedText StreakTexts = new("", " IN A ROW", 32);
 
     /// <summary>The streak row's text for <paramref name="streak"/> swishes in a row.</summary>
-    public static string StreakText(int streak) =>
-        streak >= 0 && streak < StreakTexts.Length ? StreakTexts[streak] : streak.ToString(CultureInfo.InvariantCulture) + " IN A ROW";
+    public static string StreakText(int streak) => StreakTexts.For(streak);
 
     private void ShowCallout()
     {
