@@ -52,7 +52,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Current drawing height in pixels.</summary>
     public int Height => IsOpen ? RL.GetScreenHeight() : Options.Height;
 
-    /// <summary>The 3D renderer (null until the window is open).</summary>
+    /// <summary>
+    /// The 3D renderer (null until the window is open, and with <see cref="WindowOptions.LoadAfterFirstFrame"/> until a
+    /// frame needs it or the first frame is shown).
+    /// </summary>
     public SceneRenderer? Renderer { get; private set; }
 
     /// <summary>The interface renderer, drawn over the scene (null until the window is open).</summary>
@@ -95,11 +98,13 @@ public sealed class WindowHost : IDisposable
         RL.SetTargetFPS(Math.Max(0, Options.TargetFps));
         try
         {
-            Renderer = new SceneRenderer();
-            Interface = new UiRenderer { TextWaitsForLoad = Options.FontsAfterFirstFrame };
-            var scene3d = Renderer;
-            Interface.ModelPainter = (rt, view, space) => scene3d.DrawModels(rt, view, space, RL.GetScreenWidth(), RL.GetScreenHeight());
-            if (!Options.FontsAfterFirstFrame)
+            if (!Options.LoadAfterFirstFrame)
+            {
+                Renderer = new SceneRenderer();
+            }
+            Interface = new UiRenderer { TextWaitsForLoad = Options.LoadAfterFirstFrame };
+            Interface.ModelPainter = (rt, view, space) => Renderer?.DrawModels(rt, view, space, RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (!Options.LoadAfterFirstFrame)
             {
                 Interface.Load(Runtime.Log);
             }
@@ -262,9 +267,20 @@ public sealed class WindowHost : IDisposable
     {
         Open();
         RL.BeginDrawing();
-        Renderer!.Draw(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (Renderer == null && !NothingIn3D())
+        {
+            Renderer = new SceneRenderer();
+        }
+        if (Renderer != null)
+        {
+            Renderer.Draw(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+        else
+        {
+            RL.ClearBackground(SceneRenderer.ToRaylib(Engine.Rendering.Camera.Main(Runtime)?.Background ?? SceneRenderer.DefaultSky));
+        }
         DrawInterface();
-        Renderer.DrawOverlayParticles(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
+        Renderer?.DrawOverlayParticles(Runtime, RL.GetScreenWidth(), RL.GetScreenHeight());
         if (screenshotPath != null)
         {
             Capture(screenshotPath);
@@ -280,6 +296,14 @@ public sealed class WindowHost : IDisposable
             ui.Load(Runtime.Log);
             ui.TextWaitsForLoad = false;
         }
+        Renderer ??= new SceneRenderer();
+    }
+
+    // A frame of nothing but the main camera's background: no mesh, no particles, no sky band.
+    private bool NothingIn3D()
+    {
+        var world = Engine.Rendering.RenderWorld.Of(Runtime);
+        return world.Renderers.Count == 0 && world.Effects.Count == 0 && Engine.Rendering.Camera.Main(Runtime)?.BackgroundTop == null;
     }
 
     /// <summary>The window's focus and the game's request to close, shared with the game through its services.</summary>

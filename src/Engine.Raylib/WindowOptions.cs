@@ -49,10 +49,11 @@ public sealed class WindowOptions
     public bool WindowInput { get; init; } = true;
 
     /// <summary>
-    /// Shows the first frame before the interface's fonts are loaded (its text left out), and loads them right after
-    /// it: the window shows something a good part sooner. Off, the fonts load as the window opens.
+    /// Shows the first frame before the interface's fonts are loaded (its text left out) and, when that frame has
+    /// nothing 3D to draw, before the 3D renderer's shaders are compiled; both load right after it: the window shows
+    /// something a good part sooner. Off, they load as the window opens.
     /// </summary>
-    public bool FontsAfterFirstFrame { get; init; }
+    public bool LoadAfterFirstFrame { get; init; }
 
     /// <summary>Lets raylib print its informational log lines (off: only its warnings and errors).</summary>
     public bool VerboseLog { get; init; }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Engine.Raylib;
 
 namespace HoopShot;
 
@@ -133,6 +134,43 @@ public sealed class GameCommandLine
     /// <summary>Parses, validates and runs; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (!EarlyWindow.Likely(args))
+        {
+            var (launcher, code) = Read(args, output, error);
+            return launcher?.Run() ?? code;
+        }
+        // A player's start: the window opens on this thread (the one that will draw) while others read the command
+        // line, open the data folder and set the game up.
+        var sounds = GameLauncher.WarmUpEarly();
+        var reading = Task.Run(() =>
+        {
+            var read = Read(args, output, error, sounds);
+            read.Launcher?.Begin();
+            return read;
+        });
+        string? noDisplay = EarlyWindow.Open();
+        (GameLauncher? Launcher, int Code) started;
+        try
+        {
+            started = reading.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            WindowHost.CloseEarlyWindow();
+            throw;
+        }
+        if (started.Launcher == null)
+        {
+            WindowHost.CloseEarlyWindow();
+            return started.Code;
+        }
+        return started.Launcher.Continue(noDisplay);
+    }
+
+    // The launcher for the options of a valid command line; otherwise the exit code, with the error and usage printed,
+    // or help and version shown. <paramref name="sounds"/> is a synthesis already under way.
+    private static (GameLauncher? Launcher, int Code) Read(string[] args, TextWriter output, TextWriter error, Task? sounds = null)
+    {
         var line = new GameCommandLine();
         var parse = line.Root.Parse(args);
         if (parse.Errors.Count > 0)
@@ -143,26 +181,24 @@ public sealed class GameCommandLine
             }
             error.WriteLine();
             line.WriteUsage(error);
-            return ExitCodes.Usage;
+            return (null, ExitCodes.Usage);
         }
         if (parse.Action != null)
         {
             // --help, --version: the library's own actions.
-            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return (null, parse.Invoke(new InvocationConfiguration { Output = output, Error = error }));
         }
-        Options options;
         try
         {
-            options = line.Bind(parse);
+            return (new GameLauncher(line.Bind(parse), output, error, sounds), ExitCodes.Ok);
         }
         catch (UsageException e)
         {
             error.WriteLine($"hoopshot: {e.Message}");
             error.WriteLine();
             line.WriteUsage(error);
-            return ExitCodes.Usage;
+            return (null, ExitCodes.Usage);
         }
-        return new GameLauncher(options, output, error).Run();
     }
 
     /// <summary>Writes the usage (the help text).</summary>

@@ -28,31 +28,88 @@ public sealed class GameLauncher
     private string? contentDir;
     private Logger? log;
     private Game.bot.Qa.QaScript? script;
+    private long started;
+    private int seed;
+    private Task? sounds;
+    private LogFile? logFile;
+    private DataFolderLock? folderLock;
+    private Task<SqlitePrefs>? opening;
+    private Task<(Runtime Runtime, IDevice Device)>? gameReady;
+    private bool lockedOut;
+    private readonly bool warmedEarly;
+    // The exit code when Begin already ended the run; null when the game goes on.
+    private int? begun;
 
-    /// <summary>Makes a launcher printing to <paramref name="output"/> and <paramref name="error"/>.</summary>
-    public GameLauncher(Options options, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Makes a launcher printing to <paramref name="output"/> and <paramref name="error"/>; <paramref name="sounds"/> is
+    /// the synthesis of <see cref="WarmUpEarly"/> when that ran.
+    /// </summary>
+    public GameLauncher(Options options, TextWriter output, TextWriter error, Task? sounds = null)
     {
         this.options = options;
         this.output = output;
         this.error = error;
+        this.sounds = sounds;
+        warmedEarly = sounds != null;
+    }
+
+    /// <summary>
+    /// What a window's start can begin before its options are known, on other threads: the sounds start synthesising
+    /// (the task returned, for the launcher), and the store's library and the start's records are loaded once aside so
+    /// that their code is ready when the real ones open.
+    /// </summary>
+    public static Task WarmUpEarly()
+    {
+        _ = Task.Run(WarmUpStore);
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        _ = Task.Run(() => Game.Scenes.ContentWarmUp.Records(Directory.Exists(content) ? content : null));
+        return GameInstaller.WarmUpSounds();
+    }
+
+    private static void WarmUpStore()
+    {
+        try
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1";
+            command.ExecuteScalar();
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // The real store reports its own problems.
+        }
     }
 
     /// <summary>Runs the game; returns the exit code.</summary>
     public int Run()
     {
-        long started = Stopwatch.GetTimestamp();
+        Begin();
+        return Continue(OpenEarlyWindow());
+    }
+
+    /// <summary>
+    /// The part of the start that needs no window and may run on any thread: the script is read, the sounds start
+    /// synthesising, the log and the lock of the data folder are taken and the store starts opening. The rest is
+    /// <see cref="Continue"/>, on the window's thread.
+    /// </summary>
+    internal void Begin()
+    {
+        started = Stopwatch.GetTimestamp();
         // A malformed script is refused before anything starts.
         var qa = options.Script == null ? null : ScriptSession.Load(options.Script, error);
         if (options.Script != null && qa == null)
         {
-            return ExitCodes.Usage;
+            begun = ExitCodes.Usage;
+            return;
         }
         script = qa;
         // Synthesising the sounds takes a moment: do it while the store and the window open.
-        var sounds = GameInstaller.WarmUpSounds();
+        sounds ??= GameInstaller.WarmUpSounds();
         var log = new Logger();
         log.AddSink(ConsoleSink);
-        using var logFile = LogFile.Open(options.DataDir, out string? logProblem);
+        logFile = LogFile.Open(options.DataDir, out string? logProblem);
         if (logFile != null)
         {
             log.AddSink(logFile.Write);
@@ -61,32 +118,85 @@ public sealed class GameLauncher
         {
             log.Warning(logProblem!);
         }
-        int seed = options.Seed ?? Random.Shared.Next();
+        seed = options.Seed ?? Random.Shared.Next();
         contentDir = FindContent(log);
         this.log = log;
         log.Info($"HoopShot starting: data folder {options.DataDir}, seed {seed}{(options.Headless ? ", headless" : "")}");
 
-        using var folderLock = DataFolderLock.Acquire(options.DataDir, log);
+        folderLock = DataFolderLock.Acquire(options.DataDir, log);
         if (folderLock == null)
         {
-            if (!options.Headless && !options.Bench)
-            {
-                MessageWindow.Show("HoopShot is already running with this data folder:", options.DataDir, "Close that game first.");
-            }
-            return ExitCodes.Failure;
+            lockedOut = true;
+            begun = ExitCodes.Failure;
+            return;
         }
         // The store opens, and the records the start reads are read once aside, on other threads while the window
         // system opens the window (a quarter of a second here).
-        var opening = Task.Run(() => SqlitePrefs.Open(options.DataDir, log));
-        if (!options.Headless && !options.Bench)
+        var store = Task.Run(() => SqlitePrefs.Open(options.DataDir, log));
+        opening = store;
+        if (PlayerWindow)
+        {
+            // The player's game is set up over the store meanwhile too; the boot scene is built on the window's thread.
+            gameReady = Task.Run(() => SetUpGame(store.GetAwaiter().GetResult()));
+        }
+        else if (WantsWindow && !warmedEarly)
         {
             _ = Task.Run(() => Game.Scenes.ContentWarmUp.Records(contentDir));
         }
-        OpenEarlyWindow(out string? noDisplay);
+        begun = null;
+    }
+
+    /// <summary>True when this run plays in a window of its own: neither headless nor the benchmarks.</summary>
+    internal bool WantsWindow => !options.Headless && !options.Bench;
+
+    // A window a player plays in: no bot, script or screenshot reads its first frames.
+    private bool PlayerWindow => WantsWindow && !options.Bot && options.Script == null && !options.ListUi && options.Screenshot == null;
+
+    // The runtime over the store with the game installed and its records read: all of the start that needs no window.
+    private (Runtime Runtime, IDevice Device) SetUpGame(SqlitePrefs prefs)
+    {
+        var runtime = new Runtime(RuntimeOptionsFor(prefs, log!, seed));
+        // The records first: the sounds may still be synthesising.
+        Game.Scenes.GameContent.Register(runtime);
+        var device = Prepare(runtime, sounds!);
+        return (runtime, device);
+    }
+
+    private RuntimeOptions RuntimeOptionsFor(SqlitePrefs prefs, Logger log, int seed) => new()
+    {
+        Seed = seed,
+        DataDir = options.DataDir,
+        ContentDir = contentDir,
+        Log = log,
+        Prefs = prefs,
+        LocalClock = options.Today is { } day ? SystemLocalClock.WithToday(day) : new SystemLocalClock(),
+    };
+
+    /// <summary>
+    /// The rest of the start after <see cref="Begin"/>, on the thread that opened the early window (if any): runs the
+    /// game and returns the exit code. <paramref name="noDisplay"/> is why the early window could not open.
+    /// </summary>
+    internal int Continue(string? noDisplay)
+    {
+        using var ownedLog = logFile;
+        using var ownedLock = folderLock;
+        if (!WantsWindow || begun != null)
+        {
+            WindowHost.CloseEarlyWindow();
+        }
+        if (begun is int code)
+        {
+            if (lockedOut && WantsWindow)
+            {
+                MessageWindow.Show("HoopShot is already running with this data folder:", options.DataDir, "Close that game first.");
+            }
+            return code;
+        }
+        var log = this.log!;
         SqlitePrefs prefs;
         try
         {
-            prefs = opening.GetAwaiter().GetResult();
+            prefs = opening!.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -94,7 +204,7 @@ public sealed class GameLauncher
             log.Error($"The preference store in {options.DataDir} cannot be opened: {e.Message}");
             return ExitCodes.Failure;
         }
-        if (noDisplay != null)
+        if (noDisplay != null && WantsWindow)
         {
             prefs.Dispose();
             log.Error(noDisplay);
@@ -104,15 +214,15 @@ public sealed class GameLauncher
         {
             try
             {
-                int code = RunWith(prefs, log, seed, sounds, started);
+                int result = RunWith(prefs, log, seed, sounds!, started);
                 // A run whose progress could not be saved does not end as a success.
                 prefs.Flush();
                 if (prefs.SaveProblem != null)
                 {
                     log.Error($"The run ends as a failure: its progress was not saved ({prefs.FilePath})");
-                    return code == ExitCodes.Ok ? ExitCodes.Failure : code;
+                    return result == ExitCodes.Ok ? ExitCodes.Failure : result;
                 }
-                return code;
+                return result;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -131,15 +241,7 @@ public sealed class GameLauncher
 
     private int RunWith(SqlitePrefs prefs, Logger log, int seed, Task sounds, long started)
     {
-        var runtimeOptions = new RuntimeOptions
-        {
-            Seed = seed,
-            DataDir = options.DataDir,
-            ContentDir = contentDir,
-            Log = log,
-            Prefs = prefs,
-            LocalClock = options.Today is { } day ? SystemLocalClock.WithToday(day) : new SystemLocalClock(),
-        };
+        var runtimeOptions = RuntimeOptionsFor(prefs, log, seed);
         try
         {
             return options.Bench ? RunBench(runtimeOptions, sounds, started)
@@ -189,10 +291,10 @@ public sealed class GameLauncher
 
     private int RunWindow(RuntimeOptions runtimeOptions, Task sounds, long started)
     {
-        var runtime = new Runtime(runtimeOptions);
-        // A player's window opens while the sounds finish synthesising; the bot and a script set up the game first.
-        bool scripted = options.Bot || options.Script != null || options.ListUi;
-        var device = scripted ? Prepare(runtime, sounds) : null;
+        // A player's game was set up while the window opened; the bot, a script and a screenshot set it up here.
+        var ready = gameReady?.GetAwaiter().GetResult();
+        var runtime = ready?.Runtime ?? new Runtime(runtimeOptions);
+        var device = ready?.Device ?? Prepare(runtime, sounds);
         SaveNotice.Add(runtime, (SqlitePrefs)runtimeOptions.Prefs!);
         int? frames = options.Screenshot != null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
         // The bot's scripted pointer takes the place of the mouse; it must be in before the window attaches its own.
@@ -204,23 +306,21 @@ public sealed class GameLauncher
             ScreenshotFrame = frames ?? 1,
             MaxFrames = frames ?? 0,
             TargetFps = device?.TargetFrameRate ?? 60,
-            FrameCallback = AfterWindowFrame(session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null),
+            FrameCallback = AfterWindowFrame(runtime, session != null ? h => AfterBotFrame(h, session) : qa != null ? qa.AfterWindowFrame : null),
             ScreenshotFolder = Path.Combine(options.DataDir, "screenshots"),
             PlacementFile = options.Screenshot == null && qa == null ? Path.Combine(options.DataDir, "window.json") : null,
             // A screenshot or a script may read the first frame's text; a player sees the loading screen sooner.
-            FontsAfterFirstFrame = options.Screenshot == null && qa == null && session == null,
+            LoadAfterFirstFrame = PlayerWindow,
         });
         host.Open();
-        if (device == null)
-        {
-            device = Prepare(runtime, sounds);
-            Raylib_cs.Raylib.SetTargetFPS(device.TargetFrameRate);
-        }
         if (device is DesktopDevice desktop)
         {
             desktop.TargetFrameRateChanged += fps => Raylib_cs.Raylib.SetTargetFPS(fps);
         }
-        runtime.Audio.Backend = RaylibAudioBackend.OpenOrNull(runtime.Log, runtime.Clock);
+        if (!PlayerWindow)
+        {
+            runtime.Audio.Backend = RaylibAudioBackend.OpenOrNull(runtime.Log, runtime.Clock);
+        }
         try
         {
             GameInstaller.Start(runtime);
@@ -290,37 +390,33 @@ public sealed class GameLauncher
         return ExitCodes.Ok;
     }
 
-    // A player's window (not the bench's, not a headless run) opens as early as the data folder is ours.
-    private void OpenEarlyWindow(out string? problem)
-    {
-        problem = null;
-        if (options.Headless || options.Bench)
-        {
-            return;
-        }
-        try
-        {
-            WindowHost.OpenEarlyWindow(new WindowOptions());
-        }
-        catch (DisplayUnavailableException e)
-        {
-            problem = e.Message;
-        }
-    }
+    // Without the early start of the command line (see GameCommandLine.Run), a player's window opens once the data
+    // folder is ours; returns why it could not.
+    private string? OpenEarlyWindow() => WantsWindow && begun == null ? EarlyWindow.Open() : null;
 
     // The code of play compiles in the background (see GameInstaller.WarmUp); started once per run.
     private Task StartWarmUp() =>
         warmUp ??= GameInstaller.WarmUp(log!, contentDir, [typeof(WindowHost).Assembly], closing.Token);
 
-    // The window's first frame comes before the warm-up, so the two do not compete for the processor and the JIT.
-    private Action<WindowHost> AfterWindowFrame(Action<WindowHost>? then) => h =>
+    // The window's first frame comes before the warm-up, so the two do not compete for the processor and the JIT; a
+    // player's sound device opens after it too (the loading screen's music moves over to it).
+    private Action<WindowHost> AfterWindowFrame(Runtime runtime, Action<WindowHost>? then)
     {
-        if (h.FrameCount > 1)
+        bool audioLater = PlayerWindow;
+        return h =>
         {
-            StartWarmUp();
-        }
-        then?.Invoke(h);
-    };
+            if (h.FrameCount > 1)
+            {
+                if (audioLater)
+                {
+                    audioLater = false;
+                    runtime.Audio.Backend = RaylibAudioBackend.OpenOrNull(runtime.Log, runtime.Clock);
+                }
+                StartWarmUp();
+            }
+            then?.Invoke(h);
+        };
+    }
 
     // The game as every run has it, whatever its host.
     private IDevice Prepare(Runtime runtime, Task sounds)

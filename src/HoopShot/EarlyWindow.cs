@@ -1,0 +1,42 @@
+using Engine.Raylib;
+
+namespace HoopShot;
+
+/// <summary>
+/// The player's window, opened before anything else is known: the window system takes longest of the whole start, so
+/// it goes first while another thread reads the command line and opens the data folder. A run that turns out to need
+/// no window closes it again.
+/// </summary>
+internal static class EarlyWindow
+{
+    // Flags after which no game window opens (or, for help and version, nothing runs at all).
+    private static readonly string[] NoWindowFlags = ["--headless", "--bench", "--help", "-h", "-?", "/?", "/h", "--version", BareWindow.Flag];
+
+    /// <summary>True when <paramref name="args"/> may start a game in a window: none of them asks for no window.</summary>
+    public static bool Likely(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        foreach (string arg in args)
+        {
+            if (Array.IndexOf(NoWindowFlags, arg) >= 0)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Opens the game's window for its host to take over; returns why it could not (no display), or null.</summary>
+    public static string? Open()
+    {
+        try
+        {
+            WindowHost.OpenEarlyWindow(new WindowOptions());
+            return null;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            return e.Message;
+        }
+    }
+}
