@@ -7,7 +7,7 @@ namespace HoopShot;
 /// it goes first while another thread reads the command line and opens the data folder. A run that turns out to need
 /// no window closes it again.
 /// </summary>
-internal static class EarlyWindow
+public static class EarlyWindow
 {
     // Flags after which no game window opens (or, for help and version, nothing runs at all).
     private static readonly string[] NoWindowFlags = ["--headless", "--bench", "--help", "-h", "-?", "/?", "/h", "--version", BareWindow.Flag];

@@ -16,7 +16,9 @@ public static class ContentWarmUp
 
     /// <summary>
     /// Reads the records the game reads as it starts (the scene's settings, the shop, the gift days) from
-    /// <paramref name="contentDir"/>. A broken record is passed over here: the game's own read reports it.
+    /// <paramref name="contentDir"/> and the shipped remote configuration document as the services' start fetches it,
+    /// writes an analytics line into memory, lists the level templates and reads the first of each folder. A broken
+    /// record is passed over here: the game's own read reports it.
     /// </summary>
     public static void Records(string? contentDir)
     {
@@ -26,8 +28,20 @@ public static class ContentWarmUp
             var content = runtime.Content;
             SceneData.Load(content);
             DailyGiftList.Load(content, ShopCatalogue.Load(content));
+            // No data folder and no --remote-config here: the shipped file, read as the game reads it.
+            Game.services.RemoteConfigOptions.CreateFor(runtime).FetchAsync(TimeSpan.Zero).Wait();
+            WriteAnalyticsLine();
+            // The loading screen lists the level templates as it is built, then reads them one a frame.
+            foreach (string folder in Folders)
+            {
+                var paths = content.TemplatePaths(folder);
+                if (paths.Count > 0)
+                {
+                    content.Load(paths[0]);
+                }
+            }
         }
-        catch (Exception e) when (e is Engine.Content.ContentException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is Engine.Content.ContentException or IOException or UnauthorizedAccessException or AggregateException)
         {
             // Reported by the game's own read, with the file and field.
         }
@@ -35,6 +49,24 @@ public static class ContentWarmUp
         {
             runtime.Physics.Dispose();
         }
+    }
+
+    // An analytics line as the analytics file writes its lines: this writer, this escaping, the local time zone.
+    private static void WriteAnalyticsLine()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        var options = new System.Text.Json.JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using var writer = new System.Text.Json.Utf8JsonWriter(buffer, options);
+        writer.WriteStartObject();
+        Span<char> time = stackalloc char[40];
+        new DateTimeOffset(DateTime.UtcNow.ToLocalTime()).TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture);
+        writer.WriteString("time", time[..length]);
+        writer.WriteString("event", "warm_up");
+        writer.WriteStartObject("parameters");
+        writer.WriteNumber("n", 1L);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     /// <summary>

@@ -35,6 +35,39 @@ public sealed class WindowCommandLineTests
         Assert.DoesNotContain("WARNING: AUDIO", r.All);
     }
 
+    // The window opens while the command line is read: a bad one closes it again and starts nothing.
+    [WindowFact]
+    public void AMistypedCommandLine_WithADisplay_PrintsTheUsage_AndStartsNothing()
+    {
+        using var temp = new TempFolder();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
+
+        var r = GameProcess.Run(["--frames", "0", "--data-dir", temp.Sub("data")], env);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--frames must be at least 1 (got 0)", r.Error);
+        Assert.Contains("Usage:", r.Error);
+        Assert.False(Directory.Exists(temp.Sub("data")), "a refused command line opened the data folder");
+    }
+
+    // A player's window: the game is set up while the window opens, the sound device opens once after the first frame.
+    [WindowFact]
+    public void APlayersWindow_ShowsItsFirstFrame_AndOpensTheSoundOnceAfterIt()
+    {
+        using var temp = new TempFolder();
+        string alsa = temp.Sub("asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["ALSA_CONFIG_PATH"] = alsa };
+
+        var r = GameProcess.Run(["--frames", "20", "--data-dir", temp.Sub("data")], env);
+
+        Assert.True(r.ExitCode == 0, r.All);
+        string[] log = File.ReadAllLines(temp.Sub("data", "hoopshot.log"));
+        Assert.Single(log, l => l.Contains("Audio:"));
+        Assert.Single(log, l => l.Contains(HoopShot.GameLauncher.FirstFrameLogLine));
+        Assert.Contains(log, l => l.Contains("Services: starting"));
+    }
+
     // The floor --bench compares the game's start-up with: the same program showing a bare window's first frame.
     [WindowFact]
     public void BareWindowFrame_PrintsTheMillisecondsFromTheProcessStartToItsFirstFrame()

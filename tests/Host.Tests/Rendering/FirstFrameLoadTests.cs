@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.UI;
+using TestKit;
+using RL = Raylib_cs.Raylib;
+
+namespace Host.Tests.Rendering;
+
+/// <summary>A window that shows its first frame before the fonts and the 3D shaders load.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FirstFrameLoadTests : IDisposable
+{
+    private static readonly Color Back = new(0.2f, 0.3f, 0.6f);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-first-" + Guid.NewGuid().ToString("N"));
+
+    public FirstFrameLoadTests(DisplayFixture display) => _ = display;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // A camera on a plain background and a dark label across the top; with a red box in the middle when asked.
+    private static Runtime Scene(bool box)
+    {
+        var runtime = HeadlessBed.NewRuntime();
+        var scene = runtime.NewScene("first", 1);
+        var cam = scene.Create("Camera");
+        cam.Position = new Vector3(0f, 0f, -6f);
+        cam.AddComponent<Engine.Rendering.Camera>().Background = Back;
+        if (box)
+        {
+            var mesh = scene.Create("Box").AddComponent<MeshRenderer>();
+            mesh.Size = new Vector3(1.2f);
+            mesh.Color = new Color(0.9f, 0.1f, 0.1f);
+        }
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var title = scene.Create("Title", canvas);
+        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(800f, 200f));
+        var label = title.AddComponent<Label>();
+        label.Text = "HOOP SHOT";
+        label.FontSize = 110f;
+        label.Color = new Color(0.05f, 0.05f, 0.05f);
+        return runtime;
+    }
+
+    private static WindowOptions Options() => new() { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f, LoadAfterFirstFrame = true };
+
+    // Pixels of the label's box (x 70..470, y 100..200 on the 540 x 960 screen) darker than the background.
+    private static int TextPixels(string shot)
+    {
+        var image = RL.LoadImage(shot);
+        try
+        {
+            int n = 0;
+            for (int y = 100; y < 200; y++)
+            {
+                for (int x = 70; x < 470; x++)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    n += c.R + c.G + c.B < 120 ? 1 : 0;
+                }
+            }
+            return n;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static (int R, int G, int B) Pixel(string shot, int x, int y)
+    {
+        var image = RL.LoadImage(shot);
+        try
+        {
+            var c = RL.GetImageColor(image, x, y);
+            return (c.R, c.G, c.B);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void AFirstFrameOfNothing3D_IsTheBackgroundWithoutText_ThenTheFontsAndShadersLoadForTheNext()
+    {
+        string first = Path.Combine(dir, "first.png");
+        string second = Path.Combine(dir, "second.png");
+        using (var host = new WindowHost(Scene(box: false), Options()))
+        {
+            host.Open();
+            Assert.Null(host.Renderer);
+            Assert.False(host.Interface!.IsLoaded);
+
+            host.RequestScreenshot(first);
+            Assert.True(host.Step());
+            Assert.NotNull(host.Renderer);
+            Assert.True(host.Interface.IsLoaded);
+
+            host.RequestScreenshot(second);
+            Assert.True(host.Step());
+        }
+
+        var back = Pixel(first, 10, 10);
+        Assert.InRange(back.R, 48, 54);
+        Assert.InRange(back.G, 74, 80);
+        Assert.InRange(back.B, 150, 156);
+        Assert.Equal(0, TextPixels(first));
+        Assert.True(TextPixels(second) > 400, "the second frame shows no text");
+        Assert.Equal(back, Pixel(second, 10, 10));
+    }
+
+    [WindowFact]
+    public void AFirstFrameWithAMesh_LoadsTheRendererForIt()
+    {
+        string first = Path.Combine(dir, "first.png");
+        using (var host = new WindowHost(Scene(box: true), Options()))
+        {
+            host.Open();
+            Assert.Null(host.Renderer);
+
+            host.RequestScreenshot(first);
+            Assert.True(host.Step());
+        }
+
+        var centre = Pixel(first, 270, 480);
+        Assert.True(centre.R > 60 && centre.R > 2 * centre.G && centre.R > 2 * centre.B, $"the box's pixel {centre} is not red");
+    }
+}
