@@ -3,9 +3,9 @@ using Engine.Raylib;
 namespace HoopShot;
 
 /// <summary>
-/// The player's window, opened before anything else is known: the window system takes longest of the whole start, so
-/// it goes first while another thread reads the command line and opens the data folder. A run that turns out to need
-/// no window closes it again.
+/// The game's window, opened before the command line is read: the window system takes longest of the whole start, so
+/// it goes first while other threads read the command line and open the data folder. A run that turns out to need no
+/// window (or a bad command line) closes it again.
 /// </summary>
 public static class EarlyWindow
 {
