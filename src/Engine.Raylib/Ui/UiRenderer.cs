@@ -141,14 +141,17 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             }
         }
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        // Panels slid out of view still walk their children but draw nothing of their own: raylib would still lay
+        // out their glyphs and the rasteriser set up their quads.
+        bool inView = Touches(rect, clip);
+        for (int i = 0; i < components.Count && inView; i++)
         {
             if (components[i] is Engine.UI.Image image && image.Enabled)
             {
                 DrawImage(image, rect, MathF.Min(scale.X, scale.Y), tint);
             }
         }
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.Count && inView; i++)
         {
             switch (components[i])
             {
@@ -167,6 +170,21 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             ModelPainter(runtime, obj, space);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether anything drawn for <paramref name="rect"/> can land inside <paramref name="clip"/>: outlines and glyphs
+    /// reach a little past a rectangle, so it is grown by half its size and a few pixels first.
+    /// </summary>
+    internal static bool Touches(UiRect rect, UiRect clip)
+    {
+        float mx = 0.5f * MathF.Abs(rect.Width) + 4f;
+        float my = 0.5f * MathF.Abs(rect.Height) + 4f;
+        float x0 = MathF.Min(rect.X, rect.Right) - mx;
+        float x1 = MathF.Max(rect.X, rect.Right) + mx;
+        float y0 = MathF.Min(rect.Y, rect.Bottom) - my;
+        float y1 = MathF.Max(rect.Y, rect.Bottom) + my;
+        return x1 > clip.X && x0 < clip.Right && y1 > clip.Y && y0 < clip.Bottom;
     }
 
     private void DrawImage(Engine.UI.Image image, UiRect rect, float unitScale, Engine.Color tint)
