@@ -141,8 +141,8 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             }
         }
         var components = obj.Components;
-        // Panels slid out of view still walk their children but draw nothing of their own: raylib would still lay
-        // out their glyphs and the rasteriser set up their quads.
+        // Panels slid out of view still walk their children but draw nothing of their own: the rasteriser would
+        // still set up their quads. Text is checked line by line, since it may spill out of its rectangle.
         bool inView = Touches(rect, clip);
         for (int i = 0; i < components.Count && inView; i++)
         {
@@ -151,15 +151,15 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                 DrawImage(image, rect, MathF.Min(scale.X, scale.Y), tint);
             }
         }
-        for (int i = 0; i < components.Count && inView; i++)
+        for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Slider slider when slider.Enabled && slider.FillRect == null:
+                case Slider slider when inView && slider.Enabled && slider.FillRect == null:
                     DrawSlider(slider, rect);
                     break;
                 case Label label when label.Enabled:
-                    DrawLabel(label, rect, scale.Y);
+                    DrawLabel(label, rect, scale.Y, clip);
                     break;
             }
         }
@@ -173,7 +173,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
     }
 
     /// <summary>
-    /// Whether anything drawn for <paramref name="rect"/> can land inside <paramref name="clip"/>: outlines and glyphs
+    /// Whether anything a sprite draws for <paramref name="rect"/> can land inside <paramref name="clip"/>: outlines
     /// reach a little past a rectangle, so it is grown by half its size and a few pixels first.
     /// </summary>
     internal static bool Touches(UiRect rect, UiRect clip)
@@ -323,7 +323,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         Draw2D.Rect(part, MathF.Min(radius, MathF.Min(part.Width, part.Height) * 0.5f), slider.FillColor);
     }
 
-    private void DrawLabel(Label label, UiRect rect, float unitScale)
+    private void DrawLabel(Label label, UiRect rect, float unitScale, UiRect clip)
     {
         if (label.Text.Length == 0 || label.Color.A <= 0f || !Fonts.IsLoaded)
         {
@@ -353,6 +353,13 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             var (utf8, width) = block.Line(i);
             float x = AlignX(label.Alignment, rect, width);
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            // Glyphs reach a little past their advance and line height.
+            float pad = 0.25f * size + 1f;
+            if (at.X + width + pad <= clip.X || at.X - pad >= clip.Right || at.Y + size + pad <= clip.Y || at.Y - pad >= clip.Bottom)
+            {
+                y += block.LineHeight;
+                continue;
+            }
             if (shapes != null)
             {
                 shapes.Text(font, utf8, at, size, spacing, width, color);

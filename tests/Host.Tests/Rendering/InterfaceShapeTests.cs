@@ -146,7 +146,7 @@ public sealed class InterfaceShapeTests : IDisposable
     }
 
     // A panel slid below the screen draws nothing of its own, but a child of it placed back on the screen is drawn,
-    // and so is the part of a box that reaches onto the screen from below it.
+    // and so are the part of a box that reaches onto the screen from below it and text spilling in from the left.
     [WindowFact]
     public void Draw_PanelOutOfView_StillDrawsItsChildrenInView_AndBoxesHalfInView()
     {
@@ -163,6 +163,8 @@ public sealed class InterfaceShapeTests : IDisposable
         var child = Box(panel, "Back", 100f, -2000f, 400f, 200f).AddComponent<Image>();
         child.Color = new Color(0.9f, 0.1f, 0.1f);
         Picture(canvas, "Edge", 0f, 1880f, 1080f, 400f, "", 0f, new Color(0.1f, 0.2f, 0.9f));
+        // Centred on a small rectangle left of the screen, the text spills onto it.
+        Text(canvas, "Spill", -160f, 1500f, 100f, 200f);
         using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
         host.Open();
         host.Step();
@@ -174,6 +176,7 @@ public sealed class InterfaceShapeTests : IDisposable
             Assert.True(Near(Pixel(image, 150, 250), new Color(0.9f, 0.1f, 0.1f)), $"child in view: {Pixel(image, 150, 250)}");
             Assert.True(Near(Pixel(image, 270, 955), new Color(0.1f, 0.2f, 0.9f)), $"box reaching into view: {Pixel(image, 270, 955)}");
             Assert.True(Near(Pixel(image, 270, 900), Sky), $"above the box: {Pixel(image, 270, 900)}");
+            Assert.True(DarkPixels(image, 750, 850) > 100, "text spilling into view from a rectangle out of it is not drawn");
         }
         finally
         {
