@@ -373,6 +373,7 @@ public sealed class TweenEngine
     // Only once it has left the list: until then the update may still reach it.
     internal void Recycle(Tween t)
     {
+        t.Retire();
         switch (t)
         {
             case RotationTween r:

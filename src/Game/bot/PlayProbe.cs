@@ -1,6 +1,7 @@
 using Game.platform;
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Engine;
 using Engine.Hosting;
 using Engine.Scene;
@@ -75,6 +76,26 @@ public sealed class PlayProbe
 
     /// <summary>Mean bytes allocated by a frame of steady play (aiming and flight, no build, no panel).</summary>
     public double SteadyAllocBytesPerFrame => steadyFrames == 0 ? 0d : steadyBytes / (double)steadyFrames;
+
+    /// <summary>
+    /// Runs <paramref name="run"/> with the collector's background collections off. The end of a background collection
+    /// counts the unused rest of a thread's allocation block (some 8 KB) as allocated by that thread, in whatever frame
+    /// it lands: the bytes a frame allocates are only told true by blocking collections, which settle the block first.
+    /// </summary>
+    public static T Measuring<T>(Func<T> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var mode = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.Batch;
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            GCSettings.LatencyMode = mode;
+        }
+    }
 
     /// <summary>Runs one frame, measured; returns its time in milliseconds.</summary>
     public double Frame()

@@ -27,8 +27,12 @@ public sealed partial class GamePlaycontroll
         PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         InfomationlevelControll.Intance.Goal();
         // State-passing form: a goal on every throw would otherwise allocate an iterator each time.
-        StartRoutine(5f, static s => s.Gp.MoveCameraandNextTurn(s.Attempt), (Gp: this, Attempt));
+        StartRoutine(5f, NextTurnLater, (Gp: this, Attempt));
     }
+
+    // Made and pooled up front (see OnCreate), as the first goal comes from the hoop's trigger.
+    private static readonly Action<(GamePlaycontroll Gp, int Attempt)> NextTurnLater = static s => s.Gp.MoveCameraandNextTurn(s.Attempt);
+    private static readonly Action<GamePlaycontroll> VictoryLater = static gp => gp.Victory();
 
     public void MoveCameraandNextTurn(int attempt)
     {
@@ -119,7 +123,7 @@ public sealed partial class GamePlaycontroll
     public static string EnemyAttackedLine(int count) => EnemyAttackedLines.For(count);
 
     /// <summary>Shows the victory panel after <paramref name="time"/> seconds.</summary>
-    public void DelayVictory(float time) => StartRoutine(time, static gp => gp.Victory(), this);
+    public void DelayVictory(float time) => StartRoutine(time, VictoryLater, this);
 
     private void Victory()
     {
