@@ -253,4 +253,32 @@ public class TweenAllocationTests
         Assert.Equal(1, badgeRestarts);
         Assert.Equal(new Vector3(2f), panel.LocalScale);
     }
+
+    [Fact]
+    public void CompletionCallsOfEndedTweens_ServeTweensOfAnotherKind_WithoutMakingNewOnes()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        var walkers = new[] { bed.Create("a"), bed.Create("b"), bed.Create("c") };
+        var arrived = new List<(string Name, int Leg)>();
+        Action<(List<(string, int)> Log, string Name, int Leg)> arrive = static s => s.Log.Add((s.Name, s.Leg));
+        // A walk: every walker moves, each with its own completion call, and the tweens end and are pooled.
+        foreach (var w in walkers)
+        {
+            tweens.LocalMoveX(w, 2f, 0.1f).OnComplete(arrive, (arrived, w.Name, 1));
+        }
+        bed.Run(0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Then each turns: the turns come from another pool than the moves, and take the calls the moves gave back.
+        foreach (var w in walkers)
+        {
+            tweens.Rotate(w, new Vector3(0f, 90f, 0f), 0.1f).OnComplete(arrive, (arrived, w.Name, 2));
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bed.Run(0.2f);
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(new[] { ("a", 1), ("b", 1), ("c", 1), ("a", 2), ("b", 2), ("c", 2) }, arrived);
+        Assert.Equal(0, tweens.ActiveCount);
+    }
 }
