@@ -34,6 +34,9 @@ public sealed partial class GamePlaycontroll
     private static readonly Action<(GamePlaycontroll Gp, int Attempt)> NextTurnLater = static s => s.Gp.MoveCameraandNextTurn(s.Attempt);
     private static readonly Action<GamePlaycontroll> VictoryLater = static gp => gp.Victory();
 
+    // Made with the type, not on the first walk to the next hoop.
+    private static readonly Action<GamePlaycontroll> WalkedToHoopLater = static gp => gp.WalkedToHoop();
+
     public void MoveCameraandNextTurn(int attempt)
     {
         // A rebuild since the goal: that turn is over, and this one's newTurn is not its to spend.
@@ -73,7 +76,7 @@ public sealed partial class GamePlaycontroll
             {
                 tweens.Rotate(m, hoop.PlayerRotate, 2f);
             }
-            seq.OnComplete(static gp => gp.WalkedToHoop(), this);
+            seq.OnComplete(WalkedToHoopLater, this);
         }
         newTurn = false;
         checkWinLostlocked = true;
