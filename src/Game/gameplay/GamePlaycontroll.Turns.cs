@@ -34,8 +34,9 @@ public sealed partial class GamePlaycontroll
     private static readonly Action<(GamePlaycontroll Gp, int Attempt)> NextTurnLater = static s => s.Gp.MoveCameraandNextTurn(s.Attempt);
     private static readonly Action<GamePlaycontroll> VictoryLater = static gp => gp.Victory();
 
-    // Made with the type, not on the first walk to the next hoop.
+    // Made with the type, not on the first walk to the next hoop or the first win.
     private static readonly Action<GamePlaycontroll> WalkedToHoopLater = static gp => gp.WalkedToHoop();
+    private static readonly Action<GamePlaycontroll> VictoryCoinsLater = static gp => gp.VictoryCoins();
 
     public void MoveCameraandNextTurn(int attempt)
     {
@@ -146,7 +147,7 @@ public sealed partial class GamePlaycontroll
         Runtime.Tweens.RestartById(TweenIds.Key);
         Runtime.Tweens.RestartById(TweenIds.Victory);
         Runtime.Tweens.RestartById(TweenIds.Moneyvictory, 0.5f);
-        StartRoutine(0.2f, static gp => gp.VictoryCoins(), this);
+        StartRoutine(0.2f, VictoryCoinsLater, this);
     }
 
     private void VictoryCoins()
