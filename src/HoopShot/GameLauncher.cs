@@ -267,7 +267,7 @@ public sealed class GameLauncher
         // seconds of real time, longer than the warm-up takes; headless frames race through it, so wait for it here
         // as a player would have.
         StartWarmUp().Wait();
-        var run = session.RunHeadless(probe, options.Frames);
+        var run = PlayProbe.Measuring(() => session.RunHeadless(probe, options.Frames));
         Benchmarks.Print(output, Benchmarks.Headless(run, probe, startupMs));
         int frames = options.Frames ?? Benchmarks.DefaultFrames;
         if (options.Headless)

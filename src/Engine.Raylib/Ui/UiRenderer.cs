@@ -141,7 +141,10 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             }
         }
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        // Panels slid out of view still walk their children but draw nothing of their own: the rasteriser would
+        // still set up their quads. Text is checked line by line, since it may spill out of its rectangle.
+        bool inView = Touches(rect, clip);
+        for (int i = 0; i < components.Count && inView; i++)
         {
             if (components[i] is Engine.UI.Image image && image.Enabled)
             {
@@ -152,11 +155,11 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         {
             switch (components[i])
             {
-                case Slider slider when slider.Enabled && slider.FillRect == null:
+                case Slider slider when inView && slider.Enabled && slider.FillRect == null:
                     DrawSlider(slider, rect);
                     break;
                 case Label label when label.Enabled:
-                    DrawLabel(label, rect, scale.Y);
+                    DrawLabel(label, rect, scale.Y, clip);
                     break;
             }
         }
@@ -167,6 +170,21 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             ModelPainter(runtime, obj, space);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether anything a sprite draws for <paramref name="rect"/> can land inside <paramref name="clip"/>: outlines
+    /// reach a little past a rectangle, so it is grown by half its size and a few pixels first.
+    /// </summary>
+    internal static bool Touches(UiRect rect, UiRect clip)
+    {
+        float mx = 0.5f * MathF.Abs(rect.Width) + 4f;
+        float my = 0.5f * MathF.Abs(rect.Height) + 4f;
+        float x0 = MathF.Min(rect.X, rect.Right) - mx;
+        float x1 = MathF.Max(rect.X, rect.Right) + mx;
+        float y0 = MathF.Min(rect.Y, rect.Bottom) - my;
+        float y1 = MathF.Max(rect.Y, rect.Bottom) + my;
+        return x1 > clip.X && x0 < clip.Right && y1 > clip.Y && y0 < clip.Bottom;
     }
 
     private void DrawImage(Engine.UI.Image image, UiRect rect, float unitScale, Engine.Color tint)
@@ -305,7 +323,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         Draw2D.Rect(part, MathF.Min(radius, MathF.Min(part.Width, part.Height) * 0.5f), slider.FillColor);
     }
 
-    private void DrawLabel(Label label, UiRect rect, float unitScale)
+    private void DrawLabel(Label label, UiRect rect, float unitScale, UiRect clip)
     {
         if (label.Text.Length == 0 || label.Color.A <= 0f || !Fonts.IsLoaded)
         {
@@ -335,6 +353,13 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             var (utf8, width) = block.Line(i);
             float x = AlignX(label.Alignment, rect, width);
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            // Glyphs reach a little past their advance and line height.
+            float pad = 0.25f * size + 1f;
+            if (at.X + width + pad <= clip.X || at.X - pad >= clip.Right || at.Y + size + pad <= clip.Y || at.Y - pad >= clip.Bottom)
+            {
+                y += block.LineHeight;
+                continue;
+            }
             if (shapes != null)
             {
                 shapes.Text(font, utf8, at, size, spacing, width, color);

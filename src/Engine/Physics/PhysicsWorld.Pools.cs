@@ -54,6 +54,9 @@ public sealed partial class PhysicsWorld
             return;
         }
         PoolsWarm = true;
+        // A type's default comparer is made on its first search (a collider leaving its body's list): now, not in play.
+        _ = EqualityComparer<Collider>.Default;
+        _ = EqualityComparer<PhysicsBody>.Default;
         var w = EnsureWorld();
         // One substep is enough to meet every contact; the solver's iterations are not what is warmed.
         w.SubstepCount = 1;

@@ -137,6 +137,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Adds and removes bodies, and gives every collider to the body it belongs to now.</summary>
+    // Made with the world: a lambda's delegate is made on its first call, which would be the first body removed in play.
+    private readonly Predicate<PhysicsBody> isRemoved = static b => b.Removed;
+
     private void SyncTopology()
     {
         if (topologyDirty)
@@ -201,8 +204,8 @@ public sealed partial class PhysicsWorld
         if (removedBodies > 0)
         {
             removedBodies = 0;
-            bodies.RemoveAll(static b => b.Removed);
-            dynamicBodies.RemoveAll(static b => b.Removed);
+            bodies.RemoveAll(isRemoved);
+            dynamicBodies.RemoveAll(isRemoved);
         }
     }
 

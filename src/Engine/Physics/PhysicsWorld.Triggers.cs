@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
 {
     private HashSet<ColliderPair> triggerPrev = new(ContactCapacity);
     private HashSet<ColliderPair> triggerNow = new(ContactCapacity);
-    private readonly List<ColliderPair> pairBuffer = new();
+    private readonly List<ColliderPair> pairBuffer = new(ContactCapacity);
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
     private DynamicTree.SweepCastFilterPost sweepPost = null!;
     private DynamicTree.RayCastFilterPre rayPre = null!;

@@ -38,8 +38,11 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private readonly Dictionary<string, PrefValue> values;
     private readonly Logger log;
 
+    // Keys a game adds in play (a first goal's statistics, say) go into room made at open, not a grown table mid-frame.
+    private const int NewKeyRoom = 128;
+
     // Keys changed since the last flush that worked (a failed flush keeps them, and the next one tries again).
-    private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    private readonly HashSet<string> dirty = new(NewKeyRoom, StringComparer.Ordinal);
     private bool deleteAllPending;
     private bool writesFailing;
     private string? failure;
@@ -81,6 +84,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             // A read-only file, -wal, -shm or folder shows only at the first write: make one now and take it back.
             Execute(connection, "BEGIN IMMEDIATE; CREATE TABLE hoopshot_write_check(x); ROLLBACK");
             values = StoreRows.Read(connection, ReportUnreadable);
+            values.EnsureCapacity(values.Count + NewKeyRoom);
 
             upsert = Prepare(
                 "INSERT INTO prefs(key, kind, value) VALUES (?1, ?2, ?3) " +
@@ -104,6 +108,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         FilePath = path;
         this.log = log;
         this.values = values;
+        values.EnsureCapacity(values.Count + NewKeyRoom);
         readOnlyReason = saveProblem;
     }
 

@@ -8,16 +8,21 @@ internal sealed class DelayedStep : IEnumerator
     [ThreadStatic]
     private static Stack<DelayedStep>? free;
 
+    // Bodies this thread made (pooled or out).
+    [ThreadStatic]
+    private static int made;
+
+    // Its own wait, set afresh each time: the shared table would make one per new duration, in the frame that asks.
+    private readonly WaitSeconds wait = new(0f);
     private StateCall? call;
-    private float seconds;
     private int stage;
 
     public object? Current { get; private set; }
 
     internal static DelayedStep Take(float seconds, StateCall call)
     {
-        var step = free != null && free.TryPop(out var s) ? s : new DelayedStep();
-        step.seconds = seconds;
+        var step = free != null && free.TryPop(out var s) ? s : Make();
+        step.wait.Duration = seconds;
         step.call = call;
         step.stage = 0;
         step.Current = null;
@@ -30,8 +35,16 @@ internal sealed class DelayedStep : IEnumerator
         free ??= new Stack<DelayedStep>(count);
         while (free.Count < count)
         {
-            free.Push(new DelayedStep());
+            free.Push(Make());
         }
+    }
+
+    // Room in the pool for every body made so far, so that their coming back at once never grows it.
+    private static DelayedStep Make()
+    {
+        made++;
+        (free ??= new Stack<DelayedStep>()).EnsureCapacity(made);
+        return new DelayedStep();
     }
 
     public bool MoveNext()
@@ -39,7 +52,7 @@ internal sealed class DelayedStep : IEnumerator
         if (stage == 0)
         {
             stage = 1;
-            Current = Wait.Seconds(seconds);
+            Current = wait;
             return true;
         }
         if (stage == 1)

@@ -38,6 +38,10 @@ public sealed class RoutineScheduler
     public RoutineScheduler(GameClock clock)
     {
         this.clock = clock;
+        // The lists' searches compare with the default comparer, made on a type's first search: the first routine to
+        // end or call to be cancelled would make it mid-play.
+        _ = EqualityComparer<RoutineState>.Default;
+        _ = EqualityComparer<Delayed>.Default;
         // Ended states come back only a pass later, so a burst of short routines would otherwise make new ones.
         for (int i = 0; i < Capacity; i++)
         {

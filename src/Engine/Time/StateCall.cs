@@ -17,13 +17,17 @@ internal sealed class StateCall<T> : StateCall
     [ThreadStatic]
     private static Stack<StateCall<T>>? free;
 
+    // Calls of this state type this thread made (pooled or out).
+    [ThreadStatic]
+    private static int made;
+
     private Action<T>? action;
     private T state = default!;
 
     internal static StateCall<T> Take(Action<T> action, T state)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var call = free != null && free.TryPop(out var c) ? c : new StateCall<T>();
+        var call = free != null && free.TryPop(out var c) ? c : Make();
         call.action = action;
         call.state = state;
         return call;
@@ -35,8 +39,16 @@ internal sealed class StateCall<T> : StateCall
         free ??= new Stack<StateCall<T>>(count);
         while (free.Count < count)
         {
-            free.Push(new StateCall<T>());
+            free.Push(Make());
         }
+    }
+
+    // Room in the pool for every call made so far, so that their coming back at once never grows it.
+    private static StateCall<T> Make()
+    {
+        made++;
+        (free ??= new Stack<StateCall<T>>()).EnsureCapacity(made);
+        return new StateCall<T>();
     }
 
     internal override void Invoke() => action?.Invoke(state);

@@ -48,7 +48,8 @@ public sealed class WaitSeconds
     internal WaitSeconds(float duration) => Duration = duration;
 
     /// <summary>Seconds to wait.</summary>
-    public float Duration { get; }
+    /// <remarks>Set again only for a delayed call's own instance, which nothing else yields.</remarks>
+    public float Duration { get; internal set; }
 }
 
 /// <summary>Yield instruction: until a condition holds.</summary>

@@ -190,6 +190,12 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>
+    /// Back to the pool of its kind: the completion call goes back to its own pool now rather than when the tween is
+    /// next reused, or the calls of a state type pile up in the pooled tweens and every new one is made afresh.
+    /// </summary>
+    internal void Retire() => ReleaseCompleteCall();
+
     private void ReleaseCompleteCall()
     {
         onCompleteCall?.Release();

@@ -158,6 +158,18 @@ public sealed class TweenEngine
     /// <summary>Moves the object's local position by <paramref name="by"/>; several of these on one object add up.</summary>
     public Tween BlendableLocalMoveBy(SceneObject obj, Vector3 by, float duration) => Add(new BlendableMoveTween(NotNull(obj), true, by, duration));
 
+    /// <summary>
+    /// Makes <paramref name="count"/> completion calls of this state type ready in advance (see
+    /// <see cref="Tween.OnComplete{TState}"/>), so that tweens chained from completions (a patrol walking back and
+    /// forth) allocate nothing when more of them run at once than before. The action is taken so that its delegate
+    /// exists by now too.
+    /// </summary>
+    public void Reserve<TState>(Action<TState> action, int count)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Engine.Time.StateCall<TState>.Reserve(count);
+    }
+
     /// <summary>A new empty sequence, playing.</summary>
     public Sequence Sequence() => (Sequence)Add(freeSequences.TryPop(out var s) ? s.Reuse() : new Sequence());
 
@@ -373,6 +385,7 @@ public sealed class TweenEngine
     // Only once it has left the list: until then the update may still reach it.
     internal void Recycle(Tween t)
     {
+        t.Retire();
         switch (t)
         {
             case RotationTween r:

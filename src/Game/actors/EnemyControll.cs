@@ -34,9 +34,16 @@ public sealed class EnemyControll : Behaviour, IRepeatingMotion
     // Made and pooled up front: a knock-down comes from a contact, on nearly every challenge throw.
     private static readonly Action<EnemyControll> FallOutOfPlay = static e => e.Object.Layer = Layers.EnemyDieChallenge;
 
+    // Each leg's end starts the next, and a challenge level walks many defenders at once: their calls are made at build.
+    private const int WalkCallsReady = 64;
+
+    private static readonly Action<(EnemyControll Enemy, float Leng, float Time, float Rotate)> TurnAtLegEnd =
+        static s => s.Enemy.TurnBack(s.Leng, s.Time, s.Rotate);
+
     protected override void OnCreate()
     {
         Runtime.Routines.Reserve(FallOutOfPlay, 4);
+        Runtime.Tweens.Reserve(TurnAtLegEnd, WalkCallsReady);
         var a = Object.GetComponent<Animator>();
         if (a != null)
         {
@@ -59,7 +66,7 @@ public sealed class EnemyControll : Behaviour, IRepeatingMotion
     public void moveleftright(float LengMove, float timeMove, float Rotate)
     {
         move = Runtime.Tweens.LocalMoveX(Object, LengMove, timeMove).SetEase(Ease.Linear)
-            .OnComplete(static s => s.Enemy.TurnBack(s.Leng, s.Time, s.Rotate), (Enemy: this, Leng: LengMove, Time: timeMove, Rotate));
+            .OnComplete(TurnAtLegEnd, (Enemy: this, Leng: LengMove, Time: timeMove, Rotate));
     }
 
     private void TurnBack(float lengMove, float timeMove, float rotate)

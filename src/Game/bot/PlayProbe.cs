@@ -1,6 +1,7 @@
 using Game.platform;
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Engine;
 using Engine.Hosting;
 using Engine.Scene;
@@ -33,6 +34,10 @@ public sealed class PlayProbe
     private SceneObject? lastBallParent;
     private FlightContact? contact;
     private float flightTime = -1f;
+    private readonly GCLatencyMode playMode = GCSettings.LatencyMode;
+    private int fullSeen = GC.CollectionCount(2);
+    private int collectionsSeen = GC.CollectionCount(0);
+    private long fullStartedAfter = -1;
 
     public PlayProbe(HeadlessHost host)
     {
@@ -76,14 +81,33 @@ public sealed class PlayProbe
     /// <summary>Mean bytes allocated by a frame of steady play (aiming and flight, no build, no panel).</summary>
     public double SteadyAllocBytesPerFrame => steadyFrames == 0 ? 0d : steadyBytes / (double)steadyFrames;
 
+    /// <summary>
+    /// Runs <paramref name="run"/>, a bot run measured by a probe, and puts the collector's latency mode back after it
+    /// (the probe turns background collections off while it counts a frame's bytes).
+    /// </summary>
+    public static T Measuring<T>(Func<T> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var mode = GCSettings.LatencyMode;
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            GCSettings.LatencyMode = mode;
+        }
+    }
+
     /// <summary>Runs one frame, measured; returns its time in milliseconds.</summary>
     public double Frame()
     {
         var gp = GamePlaycontroll.Instance;
-        bool steady = gp != null && IsSteady(gp);
+        bool steady = gp != null && IsSteady(gp) && !BackgroundCollecting();
         // Start-up ends once the gameplay scene is up: the boot scene's loading screen covers what comes before.
         bool playing = gp != null && !gp.Object.Destroyed && gp.RuntimeOrNull == host.Runtime;
         Phases.Counting = steady;
+        HoldBackgroundCollections(steady);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Frame();
@@ -111,7 +135,7 @@ public sealed class PlayProbe
             buildMs.Add(ms);
             buildPending = true;
         }
-        else if (steady && IsSteady(gp))
+        else if (steady && IsSteady(gp) && !BackgroundCollecting())
         {
             steadyFrames++;
             steadyBytes += bytes;
@@ -119,6 +143,38 @@ public sealed class PlayProbe
         WatchFlight(gp);
         Camera.Watch(host.Runtime);
         return ms;
+    }
+
+    // The end of a background collection counts the unused rest of the frame thread's allocation block (some 8 KB) as
+    // allocated by it, in whatever frame it lands. So frames are counted only with no background collection under way,
+    // and none may start while they are: a collection the counted frames need runs blocking, and settles the block
+    // first. Play itself is left as a player has it: builds and panels collect in the background.
+    private void HoldBackgroundCollections(bool counting)
+    {
+        var mode = counting ? GCLatencyMode.Batch : playMode;
+        if (GCSettings.LatencyMode != mode)
+        {
+            GCSettings.LatencyMode = mode;
+        }
+    }
+
+    // Whether a full collection started since the last look and has not ended yet. Each collection takes the next
+    // index, so one that started after the last look has an index past the count seen then.
+    private bool BackgroundCollecting()
+    {
+        int full = GC.CollectionCount(2);
+        if (full != fullSeen)
+        {
+            fullSeen = full;
+            fullStartedAfter = collectionsSeen;
+        }
+        collectionsSeen = GC.CollectionCount(0);
+        if (fullStartedAfter >= 0
+            && (GC.GetGCMemoryInfo(GCKind.Background).Index > fullStartedAfter || GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > fullStartedAfter))
+        {
+            fullStartedAfter = -1;
+        }
+        return fullStartedAfter >= 0;
     }
 
     private bool IsSteady(GamePlaycontroll gp) =>

@@ -27,8 +27,16 @@ public sealed partial class GamePlaycontroll
         PlayerControll.Intance.Animation(PlayerControll.WinState(Runtime.Random.Next(1, 6)));
         InfomationlevelControll.Intance.Goal();
         // State-passing form: a goal on every throw would otherwise allocate an iterator each time.
-        StartRoutine(5f, static s => s.Gp.MoveCameraandNextTurn(s.Attempt), (Gp: this, Attempt));
+        StartRoutine(5f, NextTurnLater, (Gp: this, Attempt));
     }
+
+    // Made and pooled up front (see OnCreate), as the first goal comes from the hoop's trigger.
+    private static readonly Action<(GamePlaycontroll Gp, int Attempt)> NextTurnLater = static s => s.Gp.MoveCameraandNextTurn(s.Attempt);
+    private static readonly Action<GamePlaycontroll> VictoryLater = static gp => gp.Victory();
+
+    // Made with the type, not on the first walk to the next hoop or the first win.
+    private static readonly Action<GamePlaycontroll> WalkedToHoopLater = static gp => gp.WalkedToHoop();
+    private static readonly Action<GamePlaycontroll> VictoryCoinsLater = static gp => gp.VictoryCoins();
 
     public void MoveCameraandNextTurn(int attempt)
     {
@@ -69,7 +77,7 @@ public sealed partial class GamePlaycontroll
             {
                 tweens.Rotate(m, hoop.PlayerRotate, 2f);
             }
-            seq.OnComplete(static gp => gp.WalkedToHoop(), this);
+            seq.OnComplete(WalkedToHoopLater, this);
         }
         newTurn = false;
         checkWinLostlocked = true;
@@ -119,7 +127,7 @@ public sealed partial class GamePlaycontroll
     public static string EnemyAttackedLine(int count) => EnemyAttackedLines.For(count);
 
     /// <summary>Shows the victory panel after <paramref name="time"/> seconds.</summary>
-    public void DelayVictory(float time) => StartRoutine(time, static gp => gp.Victory(), this);
+    public void DelayVictory(float time) => StartRoutine(time, VictoryLater, this);
 
     private void Victory()
     {
@@ -139,7 +147,7 @@ public sealed partial class GamePlaycontroll
         Runtime.Tweens.RestartById(TweenIds.Key);
         Runtime.Tweens.RestartById(TweenIds.Victory);
         Runtime.Tweens.RestartById(TweenIds.Moneyvictory, 0.5f);
-        StartRoutine(0.2f, static gp => gp.VictoryCoins(), this);
+        StartRoutine(0.2f, VictoryCoinsLater, this);
     }
 
     private void VictoryCoins()

@@ -94,7 +94,10 @@ public sealed partial class GamePlaycontroll : Behaviour
 
     protected override void OnCreate()
     {
-        Runtime.Routines.Reserve(ApplyLockLater, 8);
+        // Every contact of a throw starts a lock routine, and a ball bouncing on the rim makes many within its second.
+        Runtime.Routines.Reserve(ApplyLockLater, 32);
+        Runtime.Routines.Reserve(NextTurnLater, 4);
+        Runtime.Routines.Reserve(VictoryLater, 4);
         levelcheckrate = 0;
         Runtime.Prefs.SetItemOwned("");
         if (Singleton.IsLiveOther(Instance, this))

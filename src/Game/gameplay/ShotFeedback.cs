@@ -147,8 +147,9 @@ public sealed class ShotFeedback : Behaviour
 
     private void Bump(PrefKey<int> key) => Runtime.Prefs.Set(key, Runtime.Prefs.Get(key) + 1);
 
-    // Made once per count: the callout comes from the goal's trigger, where nothing should allocate.
-    private static readonly CountedText StreakTexts = new("", " IN A ROW", 32);
+    // Made once per count: the callout comes from the goal's trigger, where nothing should allocate. A streak runs on
+    // across levels (a sure hand swishes every hoop of the game in a row), so the table outlasts every shipped hoop.
+    private static readonly CountedText StreakTexts = new("", " IN A ROW", 512);
 
     /// <summary>The streak row's text for <paramref name="streak"/> swishes in a row.</summary>
     public static string StreakText(int streak) => StreakTexts.For(streak);

@@ -432,4 +432,67 @@ public class RoutineTests
         // A handle of a routine whose body went back stays ended.
         Assert.True(due.Done);
     }
+
+    [Fact]
+    public void DelayedCalls_OfDurationsNeverAskedBefore_EachCallAtItsOwnTime_AllocateNothingOnceWarm()
+    {
+        var (host, owner) = NewOwner();
+        var clock = host.Runtime.Clock;
+        var fired = new Dictionary<int, double>(128);
+        Action<(Dictionary<int, double> Fired, int Id, GameClock Clock)> action = static s => s.Fired.Add(s.Id, s.Clock.Time);
+        host.Runtime.Routines.Reserve(action, 60);
+        owner.StartRoutine(0.05f, action, (Fired: fired, Id: -1, Clock: clock));
+        host.Frames(10);
+        fired.Clear();
+        double start = clock.Time;
+        static float Duration(int i) => 1f / 60f * (1 + i % 7) + i * 1e-4f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Overlapping waits of durations the game never asked for.
+        for (int i = 0; i < 60; i++)
+        {
+            owner.StartRoutine(Duration(i), action, (Fired: fired, Id: i, Clock: clock));
+        }
+        host.Frames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(60, fired.Count);
+        for (int i = 0; i < 60; i++)
+        {
+            // On the first frame its own wait was over, not a neighbour's (they differ by whole frames).
+            Assert.InRange(fired[i] - start, Duration(i) - 1e-6, Duration(i) + 1f / 60f + 1e-6);
+        }
+    }
+
+    [Fact]
+    public void BurstOfDelayedCalls_MadeOnTheSpot_GoesBackToThePoolWithoutGrowingIt()
+    {
+        var (host, owner) = NewOwner();
+        var counter = new int[1];
+        Action<int[]> action = static c => c[0]++;
+        host.Frames(10);
+        long idle = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(60);
+        idle = GC.GetAllocatedBytesForCurrentThread() - idle;
+        Assert.Equal(0L, idle);
+        // Their calls are made in the burst itself: none of this state type was made ready.
+        for (int i = 0; i < 40; i++)
+        {
+            owner.StartRoutine(0.1f, action, counter);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(60);
+        long returning = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(40, counter[0]);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            owner.StartRoutine(0.1f, action, counter);
+        }
+        host.Frames(60);
+        long again = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((0L, 0L), (returning, again));
+        Assert.Equal(80, counter[0]);
+    }
 }

@@ -253,4 +253,81 @@ public class TweenAllocationTests
         Assert.Equal(1, badgeRestarts);
         Assert.Equal(new Vector3(2f), panel.LocalScale);
     }
+
+    [Fact]
+    public void CompletionCallsOfEndedTweens_ServeTweensOfAnotherKind_WithoutMakingNewOnes()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        var walkers = new[] { bed.Create("a"), bed.Create("b"), bed.Create("c") };
+        var arrived = new List<(string Name, int Leg)>();
+        Action<(List<(string, int)> Log, string Name, int Leg)> arrive = static s => s.Log.Add((s.Name, s.Leg));
+        // A walk: every walker moves, each with its own completion call, and the tweens end and are pooled.
+        foreach (var w in walkers)
+        {
+            tweens.LocalMoveX(w, 2f, 0.1f).OnComplete(arrive, (arrived, w.Name, 1));
+        }
+        bed.Run(0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Then each turns: the turns come from another pool than the moves, and take the calls the moves gave back.
+        foreach (var w in walkers)
+        {
+            tweens.Rotate(w, new Vector3(0f, 90f, 0f), 0.1f).OnComplete(arrive, (arrived, w.Name, 2));
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bed.Run(0.2f);
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(new[] { ("a", 1), ("b", 1), ("c", 1), ("a", 2), ("b", 2), ("c", 2) }, arrived);
+        Assert.Equal(0, tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ReservedCompletionCalls_LetManyChainsWalkAtOnce_WithoutAllocating()
+    {
+        var bed = new TweenBed();
+        var tweens = bed.Tweens;
+        var legs = new int[1];
+        var walkers = new List<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            walkers.Add(bed.Create("w" + i));
+        }
+        tweens.Reserve(Patrol.Turn, 24);
+        // The engine's own lists and pools see as many tweens once, without calls.
+        for (int k = 0; k < 2; k++)
+        {
+            foreach (var w in walkers)
+            {
+                tweens.LocalMoveX(w, 0f, 0.05f);
+                tweens.LocalMoveY(w, 0f, 0.05f);
+            }
+            bed.Run(0.1f);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var w in walkers)
+        {
+            Patrol.Walk(tweens, w, 1f, legs);
+        }
+        bed.Run(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        // The first legs and the ten started from ends within the second (the tenth end falls on its last frame).
+        Assert.InRange(legs[0], 12 * 10, 12 * 11);
+        Assert.All(walkers, w => Assert.InRange(w.LocalPosition.X, -1f, 1f));
+    }
+
+    // Back and forth: each leg's end starts the next one, walking the other way.
+    private static class Patrol
+    {
+        public static readonly Action<(TweenEngine Tweens, SceneObject Walker, float To, int[] Legs)> Turn =
+            static s => Walk(s.Tweens, s.Walker, -s.To, s.Legs);
+
+        public static void Walk(TweenEngine tweens, SceneObject walker, float to, int[] legs)
+        {
+            legs[0]++;
+            tweens.LocalMoveX(walker, to, 0.1f).SetEase(Ease.Linear).OnComplete(Turn, (tweens, walker, to, legs));
+        }
+    }
 }

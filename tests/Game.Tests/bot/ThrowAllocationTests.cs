@@ -30,7 +30,7 @@ public class ThrowAllocationTests
     private const int SettleFrames = 90;
 
     [Fact]
-    public void ThrowsAndTheirContacts_AllocateNothingInThePhysicsPhaseOnceWarm()
+    public void ThrowsAndTheirContacts_AllocateNothingInThePhysicsPhaseJitterIncludedOnceWarm()
     {
         var game = BotGame.Start(Settings);
         var host = game.Host;
@@ -70,9 +70,8 @@ public class ThrowAllocationTests
         {
             Assert.True(touched.Count(tag) > 0, $"no counted throw touched anything tagged \"{tag}\" ({touched})");
         }
-        // Ours: the physics wrapper, the contact dispatch and every behaviour's contact callback. Jitter2's own steps
-        // still grow a list of theirs now and then, past the pools filled at load; their bytes are told apart here.
-        Assert.True(phases.Bytes[Physics] - jitter == 0, $"{phases.Bytes[Physics] - jitter} bytes allocated by our side of the physics phase ({jitter} by Jitter2's steps)");
+        // The whole phase: Jitter2's steps, the physics wrapper, the contact dispatch and every behaviour's callback.
+        Assert.True(phases.Bytes[Physics] == 0, $"{phases.Bytes[Physics]} bytes allocated in the physics phase ({jitter} of them by Jitter2's steps)");
     }
 
     private static bool Steady(GamePlaycontroll gp, List<LevelReport> heard)

@@ -144,4 +144,43 @@ public sealed class InterfaceShapeTests : IDisposable
             RL.UnloadImage(image);
         }
     }
+
+    // A panel slid below the screen draws nothing of its own, but a child of it placed back on the screen is drawn,
+    // and so are the part of a box that reaches onto the screen from below it and text spilling in from the left.
+    [WindowFact]
+    public void Draw_PanelOutOfView_StillDrawsItsChildrenInView_AndBoxesHalfInView()
+    {
+        var runtime = HeadlessBed.NewRuntime();
+        var scene = runtime.NewScene("off-screen", 1);
+        var cam = scene.Create("Camera");
+        cam.Position = new Vector3(0f, 0f, -6f);
+        cam.AddComponent<Engine.Rendering.Camera>().Background = Sky;
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var panel = Box(canvas, "Away", 0f, 2400f, 1080f, 300f);
+        panel.AddComponent<Image>().Color = Color.White;
+        var child = Box(panel, "Back", 100f, -2000f, 400f, 200f).AddComponent<Image>();
+        child.Color = new Color(0.9f, 0.1f, 0.1f);
+        Picture(canvas, "Edge", 0f, 1880f, 1080f, 400f, "", 0f, new Color(0.1f, 0.2f, 0.9f));
+        // Centred on a small rectangle left of the screen, the text spills onto it.
+        Text(canvas, "Spill", -160f, 1500f, 100f, 200f);
+        using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        var path = Path.Combine(dir, "off-screen.png");
+        host.DrawFrame(path);
+        var image = RL.LoadImage(path);
+        try
+        {
+            Assert.True(Near(Pixel(image, 150, 250), new Color(0.9f, 0.1f, 0.1f)), $"child in view: {Pixel(image, 150, 250)}");
+            Assert.True(Near(Pixel(image, 270, 955), new Color(0.1f, 0.2f, 0.9f)), $"box reaching into view: {Pixel(image, 270, 955)}");
+            Assert.True(Near(Pixel(image, 270, 900), Sky), $"above the box: {Pixel(image, 270, 900)}");
+            Assert.True(DarkPixels(image, 750, 850) > 100, "text spilling into view from a rectangle out of it is not drawn");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
 }
