@@ -13,6 +13,9 @@ public sealed partial class AutoPlayer
     /// <summary>Seconds from the release to the launch: the ball is carried to the shoot point first.</summary>
     public const float CarrySeconds = 0.35f;
 
+    /// <summary>Seconds past its patience the bot still waits for a target out of reach to come back into it.</summary>
+    public const float ReachSeconds = 10f;
+
     private static readonly Vector3[] DefenderAims = { new(0f, 0.97f, 0f), new(0f, 1.42f, 0f), new(0f, 0.57f, 0f) };
 
     private readonly MotionHistory history = new();
@@ -176,6 +179,11 @@ public sealed partial class AutoPlayer
             {
                 runtime.Log.Info($"bot: no clear shot at {shot.Target.Name} after {settings.Patience:0} s; throwing the best one (gap {shot.Clearance:0.00})");
             }
+        }
+        else if (!patient && Now - aimingSince < settings.Patience + ReachSeconds)
+        {
+            // Out of reach just now (a runner at the far end of its path): it comes back within a lap.
+            return true;
         }
         else if (!patient)
         {
