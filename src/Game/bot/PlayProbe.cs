@@ -38,6 +38,10 @@ public sealed class PlayProbe
     private int fullSeen = GC.CollectionCount(2);
     private int collectionsSeen = GC.CollectionCount(0);
     private long fullStartedAfter = -1;
+    // The phases' sums before this frame: put back when the frame turns out not to be steady (a panel opened in it),
+    // so the split adds up to the frames the main figure counts.
+    private readonly long[] phaseBytesBefore = new long[FramePhases.Names.Length];
+    private readonly long[] phaseTicksBefore = new long[FramePhases.Names.Length];
 
     public PlayProbe(HeadlessHost host)
     {
@@ -107,6 +111,8 @@ public sealed class PlayProbe
         // Start-up ends once the gameplay scene is up: the boot scene's loading screen covers what comes before.
         bool playing = gp != null && !gp.Object.Destroyed && gp.RuntimeOrNull == host.Runtime;
         Phases.Counting = steady;
+        Array.Copy(Phases.Bytes, phaseBytesBefore, phaseBytesBefore.Length);
+        Array.Copy(Phases.Ticks, phaseTicksBefore, phaseTicksBefore.Length);
         HoldBackgroundCollections(steady);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
@@ -124,21 +130,31 @@ public sealed class PlayProbe
             buildPending = false;
         }
         gp = GamePlaycontroll.Instance;
+        bool counted = false;
+        if (gp != null && !gp.Object.Destroyed)
+        {
+            if (gp.CurrentLevel != null && !ReferenceEquals(gp.CurrentLevel, builtLevel))
+            {
+                builtLevel = gp.CurrentLevel;
+                builtAt = host.Runtime.Clock.FrameCount;
+                buildMs.Add(ms);
+                buildPending = true;
+            }
+            else if (steady && IsSteady(gp) && !BackgroundCollecting())
+            {
+                steadyFrames++;
+                steadyBytes += bytes;
+                counted = true;
+            }
+        }
+        if (steady && !counted)
+        {
+            Array.Copy(phaseBytesBefore, Phases.Bytes, phaseBytesBefore.Length);
+            Array.Copy(phaseTicksBefore, Phases.Ticks, phaseTicksBefore.Length);
+        }
         if (gp == null || gp.Object.Destroyed)
         {
             return ms;
-        }
-        if (gp.CurrentLevel != null && !ReferenceEquals(gp.CurrentLevel, builtLevel))
-        {
-            builtLevel = gp.CurrentLevel;
-            builtAt = host.Runtime.Clock.FrameCount;
-            buildMs.Add(ms);
-            buildPending = true;
-        }
-        else if (steady && IsSteady(gp) && !BackgroundCollecting())
-        {
-            steadyFrames++;
-            steadyBytes += bytes;
         }
         WatchFlight(gp);
         Camera.Watch(host.Runtime);
