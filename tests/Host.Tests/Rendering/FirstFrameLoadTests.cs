@@ -3,8 +3,8 @@ using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
+using Host.Tests.Screens;
 using TestKit;
-using RL = Raylib_cs.Raylib;
 
 namespace Host.Tests.Rendering;
 
@@ -53,42 +53,10 @@ public sealed class FirstFrameLoadTests : IDisposable
 
     private static WindowOptions Options() => new() { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f, LoadAfterFirstFrame = true };
 
-    // Pixels of the label's box (x 70..470, y 100..200 on the 540 x 960 screen) darker than the background.
-    private static int TextPixels(string shot)
-    {
-        var image = RL.LoadImage(shot);
-        try
-        {
-            int n = 0;
-            for (int y = 100; y < 200; y++)
-            {
-                for (int x = 70; x < 470; x++)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    n += c.R + c.G + c.B < 120 ? 1 : 0;
-                }
-            }
-            return n;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
+    // The label's box on the 540 x 960 screen, and its pixels darker than the background.
+    private static readonly UiRect LabelBox = new(70f, 100f, 400f, 100f);
 
-    private static (int R, int G, int B) Pixel(string shot, int x, int y)
-    {
-        var image = RL.LoadImage(shot);
-        try
-        {
-            var c = RL.GetImageColor(image, x, y);
-            return (c.R, c.G, c.B);
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
+    private static int TextPixels(Picture shot) => shot.Count(LabelBox, c => c.Sum < 120);
 
     [WindowFact]
     public void AFirstFrameOfNothing3D_IsTheBackgroundWithoutText_ThenTheFontsAndShadersLoadForTheNext()
@@ -110,13 +78,15 @@ public sealed class FirstFrameLoadTests : IDisposable
             Assert.True(host.Step());
         }
 
-        var back = Pixel(first, 10, 10);
+        var firstShot = Picture.Load(first);
+        var secondShot = Picture.Load(second);
+        var back = firstShot.At(10, 10);
         Assert.InRange(back.R, 48, 54);
         Assert.InRange(back.G, 74, 80);
         Assert.InRange(back.B, 150, 156);
-        Assert.Equal(0, TextPixels(first));
-        Assert.True(TextPixels(second) > 400, "the second frame shows no text");
-        Assert.Equal(back, Pixel(second, 10, 10));
+        Assert.Equal(0, TextPixels(firstShot));
+        Assert.True(TextPixels(secondShot) > 400, "the second frame shows no text");
+        Assert.Equal(back, secondShot.At(10, 10));
     }
 
     [WindowFact]
@@ -132,7 +102,7 @@ public sealed class FirstFrameLoadTests : IDisposable
             Assert.True(host.Step());
         }
 
-        var centre = Pixel(first, 270, 480);
+        var centre = Picture.Load(first).At(270, 480);
         Assert.True(centre.R > 60 && centre.R > 2 * centre.G && centre.R > 2 * centre.B, $"the box's pixel {centre} is not red");
     }
 }

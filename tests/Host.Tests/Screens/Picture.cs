@@ -78,25 +78,31 @@ internal sealed class Picture
     /// <summary>Share (0..1) of the pixels of <paramref name="rect"/> that pass <paramref name="test"/>.</summary>
     public float Share(UiRect rect, Func<Rgb, bool> test)
     {
-        int x0 = Math.Max(0, (int)rect.X);
-        int y0 = Math.Max(0, (int)rect.Y);
-        int x1 = Math.Min(Width, (int)rect.Right);
-        int y1 = Math.Min(Height, (int)rect.Bottom);
-        int all = 0;
+        var (x0, y0, x1, y1) = Clip(rect);
+        int all = Math.Max(0, x1 - x0) * Math.Max(0, y1 - y0);
+        return all == 0 ? 0f : (float)Count(rect, test) / all;
+    }
+
+    /// <summary>How many pixels of <paramref name="rect"/> pass <paramref name="test"/>.</summary>
+    public int Count(UiRect rect, Func<Rgb, bool> test)
+    {
+        var (x0, y0, x1, y1) = Clip(rect);
         int hits = 0;
         for (int y = y0; y < y1; y++)
         {
             for (int x = x0; x < x1; x++)
             {
-                all++;
                 if (test(At(x, y)))
                 {
                     hits++;
                 }
             }
         }
-        return all == 0 ? 0f : (float)hits / all;
+        return hits;
     }
+
+    private (int X0, int Y0, int X1, int Y1) Clip(UiRect rect) =>
+        (Math.Max(0, (int)rect.X), Math.Max(0, (int)rect.Y), Math.Min(Width, (int)rect.Right), Math.Min(Height, (int)rect.Bottom));
 
     /// <summary>Different colours among the pixels of a coarse grid over the whole picture (a blank frame has one).</summary>
     public int DistinctColours()
