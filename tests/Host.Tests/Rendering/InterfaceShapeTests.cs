@@ -55,16 +55,23 @@ public sealed class InterfaceShapeTests : IDisposable
     /// a blue ring (centre 150,400, radius 100 outside, 78 inside); a white band (y 550..650) with text over it, and
     /// text (y 700..800) under a white band drawn after it.
     /// </summary>
-    private static Runtime BuildScene()
+    // A scene of a camera on the plain sky and an empty canvas over it.
+    private static (Runtime Runtime, SceneObject Canvas) SkyAndCanvas(string name)
     {
         var runtime = HeadlessBed.NewRuntime();
-        var scene = runtime.NewScene("shapes", 1);
+        var scene = runtime.NewScene(name, 1);
         var cam = scene.Create("Camera");
         cam.Position = new Vector3(0f, 0f, -6f);
         cam.AddComponent<Engine.Rendering.Camera>().Background = Sky;
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
+        return (runtime, canvas);
+    }
+
+    private static Runtime BuildScene()
+    {
+        var (runtime, canvas) = SkyAndCanvas("shapes");
         Picture(canvas, "Rounded", 100f, 100f, 400f, 400f, "", 100f, new Color(0.9f, 0.1f, 0.1f));
         Picture(canvas, "Circle", 600f, 100f, 400f, 400f, "circle", 0f, new Color(0.1f, 0.8f, 0.2f));
         Picture(canvas, "Ring", 100f, 600f, 400f, 400f, "ring", 0f, new Color(0.1f, 0.2f, 0.9f));
@@ -150,14 +157,7 @@ public sealed class InterfaceShapeTests : IDisposable
     [WindowFact]
     public void Draw_PanelOutOfView_StillDrawsItsChildrenInView_AndBoxesHalfInView()
     {
-        var runtime = HeadlessBed.NewRuntime();
-        var scene = runtime.NewScene("off-screen", 1);
-        var cam = scene.Create("Camera");
-        cam.Position = new Vector3(0f, 0f, -6f);
-        cam.AddComponent<Engine.Rendering.Camera>().Background = Sky;
-        var canvas = scene.Create("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        var (runtime, canvas) = SkyAndCanvas("off-screen");
         var panel = Box(canvas, "Away", 0f, 2400f, 1080f, 300f);
         panel.AddComponent<Image>().Color = Color.White;
         var child = Box(panel, "Back", 100f, -2000f, 400f, 200f).AddComponent<Image>();
