@@ -27,8 +27,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragLocal;
-        out vec4 fragShape;
-        out vec4 fragColor;
+        flat out vec4 fragShape;
+        flat out vec4 fragColor;
         void main()
         {
             fragLocal = vertexTexCoord;
@@ -39,11 +39,13 @@ internal sealed unsafe class ShapeBatch : IDisposable
         """;
 
     // fragShape: half width, half height, corner radius, band (0: filled; else only the band that wide inside the edge).
+    // The shape and its colour are the same at every corner of a quad: flat, software OpenGL need not interpolate them
+    // at every pixel.
     private const string FragmentSource = """
         #version 330
         in vec2 fragLocal;
-        in vec4 fragShape;
-        in vec4 fragColor;
+        flat in vec4 fragShape;
+        flat in vec4 fragColor;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
