@@ -152,9 +152,10 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     /// <summary>
     /// A line of text (zero-terminated UTF-8, kept unchanged until drawn) at <paramref name="position"/>,
-    /// <paramref name="width"/> wide: held until the shapes before it are drawn.
+    /// <paramref name="width"/> wide, laid out with <paramref name="font"/> and drawn from <paramref name="exact"/> when
+    /// there is one: held until the shapes before it are drawn.
     /// </summary>
-    public void Text(Font font, byte[] utf8, Vector2 position, float size, float spacing, float width, Raylib_cs.Color color)
+    public void Text(Font font, AtlasFace? exact, byte[] utf8, Vector2 position, float size, float spacing, float width, Raylib_cs.Color color)
     {
         if (!active)
         {
@@ -167,7 +168,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
         }
         // A little room for glyphs reaching past their advance.
         float pad = 0.25f * size + 1f;
-        texts[textCount++] = new HeldText(font, utf8, position, size, spacing, color,
+        texts[textCount++] = new HeldText(font, exact, utf8, position, size, spacing, color,
             position - new Vector2(pad), position + new Vector2(width, size) + new Vector2(pad));
     }
 
@@ -201,7 +202,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
         for (int i = 0; i < textCount; i++)
         {
             ref var t = ref texts[i];
-            TextBlock.Draw(t.Font, t.Utf8, t.Position, t.Size, t.Spacing, t.Color);
+            TextBlock.Draw(t.Font, t.Exact, t.Utf8, t.Position, t.Size, t.Spacing, t.Color);
             t = default;
         }
         textCount = 0;
@@ -261,7 +262,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
         DrawCalls++;
     }
 
-    private readonly record struct HeldText(Font Font, byte[] Utf8, Vector2 Position, float Size, float Spacing, Raylib_cs.Color Color, Vector2 Min, Vector2 Max);
+    private readonly record struct HeldText(Font Font, AtlasFace? Exact, byte[] Utf8, Vector2 Position, float Size, float Spacing, Raylib_cs.Color Color, Vector2 Min, Vector2 Max);
 
     public void Dispose()
     {

@@ -101,6 +101,19 @@ internal sealed class TextBlock
         }
     }
 
+    /// <summary>A line laid out with <paramref name="font"/>, its glyphs from <paramref name="exact"/> when there is one.</summary>
+    public static void Draw(Font font, AtlasFace? exact, byte[] utf8, Vector2 position, float fontSize, float spacing, Raylib_cs.Color color)
+    {
+        if (exact != null)
+        {
+            exact.Draw(font, utf8, position, spacing, color);
+        }
+        else
+        {
+            Draw(font, utf8, position, fontSize, spacing, color);
+        }
+    }
+
     public static unsafe void Draw(Font font, byte[] utf8, Vector2 position, float fontSize, float spacing, Raylib_cs.Color color)
     {
         fixed (byte* p = utf8)

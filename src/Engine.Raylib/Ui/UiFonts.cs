@@ -45,6 +45,9 @@ public sealed class UiFonts
     /// <summary>True between <see cref="Load"/> and <see cref="Unload"/>.</summary>
     public bool IsLoaded { get; private set; }
 
+    /// <summary>The faces rasterised at the sizes text is drawn at (null with raylib's own font).</summary>
+    internal GlyphAtlas? Atlas { get; private set; }
+
     /// <summary>Folders searched for fonts, most likely first.</summary>
     public static IReadOnlyList<string> FontFolders()
     {
@@ -162,6 +165,10 @@ public sealed class UiFonts
             Bold = Regular;
             BoldPath = RegularPath;
         }
+        if (ownsRegular)
+        {
+            Atlas = new GlyphAtlas(ReadFace(RegularPath), ownsBold ? ReadFace(BoldPath) : null, codepoints);
+        }
         IsLoaded = true;
     }
 
@@ -175,6 +182,8 @@ public sealed class UiFonts
         {
             return;
         }
+        Atlas?.Dispose();
+        Atlas = null;
         if (ownsBold)
         {
             RL.UnloadFont(Bold);
@@ -202,6 +211,27 @@ public sealed class UiFonts
         font.Texture = texture;
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
+    }
+
+    // The file raylib just loaded; null (text stays on the 64-pixel face) should it have gone since.
+    private static byte[]? ReadFace(string? path)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static int[] Codepoints()

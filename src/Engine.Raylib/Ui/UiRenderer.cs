@@ -347,6 +347,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             block.Build(label.Text, font, size, spacing, label.Bold, wrap, fontGeneration);
         }
         var color = Draw2D.ToRl(label.Color);
+        var exact = Fonts.Atlas?.Face(label.Bold, size);
         float y = AlignY(label.Alignment, rect, block.Height);
         for (int i = 0; i < block.LineCount; i++)
         {
@@ -362,11 +363,11 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
             }
             if (shapes != null)
             {
-                shapes.Text(font, utf8, at, size, spacing, width, color);
+                shapes.Text(font, exact, utf8, at, size, spacing, width, color);
             }
             else
             {
-                TextBlock.Draw(font, utf8, at, size, spacing, color);
+                TextBlock.Draw(font, exact, utf8, at, size, spacing, color);
             }
             y += block.LineHeight;
         }
@@ -394,7 +395,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         float width = TextBlock.Measure(font, scratch, size, spacing);
         var pos = new Vector2(AlignX(label.Alignment, rect, width), AlignY(label.Alignment, rect, size));
         Draw2D.BeforeRaylib();
-        TextBlock.Draw(font, scratch, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, spacing, Draw2D.ToRl(label.Color));
+        TextBlock.Draw(font, Fonts.Atlas?.Face(false, size), scratch, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, spacing, Draw2D.ToRl(label.Color));
     }
 
     private static float AlignX(TextAnchor a, UiRect r, float width) => a switch
