@@ -165,10 +165,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             return true;
         }
-        var image = RL.GenImageColor(Width, Height, new Raylib_cs.Color(255, 255, 255, 0));
-        RL.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        // No pixels to start with: only the glyphs' own rectangles are ever sampled, each written before it is drawn.
+        uint id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedGrayAlpha, 1);
+        texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         if (texture.Id == 0)
         {
             return false;
