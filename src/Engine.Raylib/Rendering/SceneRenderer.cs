@@ -8,8 +8,9 @@ namespace Engine.Raylib.Rendering;
 /// <summary>
 /// Draws a runtime's scene through its main camera: lit meshes, blob shadows, see-through meshes and particles.
 /// Everything of a pass is copied into one vertex batch and drawn with one call; meshes outside the view are left
-/// out, round ones small on screen are drawn coarser (see <see cref="MeshLibrary"/>), and opaque ones go nearest
-/// first so that hidden pixels fail the depth test. The per-frame work allocates nothing once the scene's arrays
+/// out, round ones small on screen are drawn coarser (see <see cref="MeshLibrary"/>), the sky and the floor
+/// (<see cref="MeshRenderer.Ground"/>) go first without depth, and the other opaque ones nearest first so that hidden
+/// pixels fail the depth test. The per-frame work allocates nothing once the scene's arrays
 /// have grown to size. Needs an open window.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -36,6 +37,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int modelCount;
     private int[] order = new int[64];
     private float[] keys = new float[64];
+    private int[] groundOrder = new int[64];
+    private float[] groundKeys = new float[64];
     private int[] blendOrder = new int[16];
     private float[] blendKeys = new float[16];
     private Frustum frustum;
@@ -92,11 +95,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginPass(projection, view);
         Rlgl.EnableDepthTest();
 
-        int blendedCount = Prepare(world, focal, MathF.Max(camera.Near, 1e-4f), out int opaqueCount);
+        int blendedCount = Prepare(world, focal, MathF.Max(camera.Near, 1e-4f), out int opaqueCount, out int groundCount);
         // Nothing to blend with in the opaque pass; blending makes software rasterisers read every pixel back.
         Rlgl.DisableColorBlend();
+        bool skyDrawn = false;
+        if (groundCount > 0)
+        {
+            // The sky and the floor lie behind everything: drawn first, in order, without testing or writing depth.
+            Rlgl.DisableDepthTest();
+            if (camera.BackgroundTop is { } sky)
+            {
+                SkyBand(view * projection, camera.Object.Forward, sky, camera.Background, height);
+            }
+            skyDrawn = true;
+            DrawGround(groundCount);
+            opaque.Flush(shader.Material);
+            Rlgl.EnableDepthTest();
+        }
         DrawOpaque(opaqueCount);
-        if (camera.BackgroundTop is { } top)
+        if (!skyDrawn && camera.BackgroundTop is { } top)
         {
             SkyBand(view * projection, camera.Object.Forward, top, camera.Background, height);
         }
@@ -121,10 +138,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Fades the sky from <paramref name="top"/> at the top of the picture to <paramref name="horizon"/> (the clear
-    /// colour) at the horizon: one quad of unlit corners just short of the far plane, after the opaque meshes in
-    /// their batch, so it takes no draw call of its own and fails the depth test wherever something stands in front.
-    /// Only the band above the horizon is covered: below it the ground covers the picture, and software OpenGL pays
-    /// for every pixel.
+    /// colour) at the horizon: one quad of unlit corners just short of the far plane, in the batch of the floor before
+    /// it or, with no floor, after the opaque meshes where it fails the depth test wherever something stands in
+    /// front; either way it takes no draw call of its own. Only the band above the horizon is covered: below it the
+    /// ground covers the picture, and software OpenGL pays for every pixel.
     /// </summary>
     private void SkyBand(in Matrix4x4 viewProjection, Vector3 forward, Color top, Color horizon, int height)
     {
@@ -331,9 +348,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Places every renderer in the world and picks its mesh; lists the visible opaque ones in
-    /// <see cref="order"/>, nearest first, and returns how many see-through ones went to <see cref="blendOrder"/>.
+    /// <see cref="order"/>, nearest first, the floor pieces in <see cref="groundOrder"/>, lowest first, and returns how
+    /// many see-through ones went to <see cref="blendOrder"/>.
     /// </summary>
-    private int Prepare(RenderWorld world, float focal, float near, out int opaqueCount)
+    private int Prepare(RenderWorld world, float focal, float near, out int opaqueCount, out int groundCount)
     {
         var list = world.RendererList;
         if (slots.Length < list.Count)
@@ -341,9 +359,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             slots = new Slot[Math.Max(list.Count, slots.Length * 2)];
             order = new int[slots.Length];
             keys = new float[slots.Length];
+            groundOrder = new int[slots.Length];
+            groundKeys = new float[slots.Length];
         }
         int blendedCount = 0;
         opaqueCount = 0;
+        groundCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -380,6 +401,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 blendKeys[blendedCount] = -Vector3.DistanceSquared(centre, eye);
                 blendedCount++;
             }
+            else if (r.Ground)
+            {
+                groundOrder[groundCount] = i;
+                // Lowest first, along the piece's own up: its distance below the eye.
+                var up = new Vector3(s.Matrix.M21, s.Matrix.M22, s.Matrix.M23);
+                groundKeys[groundCount] = -Vector3.Dot(eye - s.Matrix.Translation, up) / MathF.Max(up.Length(), 1e-12f);
+                groundCount++;
+            }
             else
             {
                 order[opaqueCount] = i;
@@ -400,6 +429,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             Emit(opaque, ref slots[order[i]], shader.Material);
+        }
+    }
+
+    private void DrawGround(int count)
+    {
+        if (count > 1)
+        {
+            Array.Sort(groundKeys, groundOrder, 0, count);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Emit(opaque, ref slots[groundOrder[i]], shader.Material);
         }
     }
 

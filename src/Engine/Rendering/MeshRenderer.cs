@@ -56,6 +56,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn in its own colour with no light or shade: for markers that must read the same from any side.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// A floor piece: drawn before everything else and over nothing, since nothing is ever seen through or under it.
+    /// Pieces of one floor lie parallel; a higher one is drawn over a lower one. Saves software rasterisers testing
+    /// and writing the depth of most of the picture.
+    /// </summary>
+    public bool Ground { get; set; }
+
     /// <summary>The renderer's own drawing cache, kept by the window host.</summary>
     internal object? HostData { get; set; }
 
@@ -63,7 +70,7 @@ public sealed class MeshRenderer : Component
     public Matrix4x4 MeshToWorld() =>
         Matrix4x4.CreateFromQuaternion(rotationOffsetQ) * Matrix4x4.CreateTranslation(Offset) * Object.LocalToWorld;
 
-    /// <summary>Takes over the look of <paramref name="source"/>: mesh, size, colour, offsets and shadow flags.</summary>
+    /// <summary>Takes over the look of <paramref name="source"/>: mesh, size, colour, offsets and flags.</summary>
     public void CopyFrom(MeshRenderer source)
     {
         Mesh = source.Mesh;
@@ -74,6 +81,7 @@ public sealed class MeshRenderer : Component
         CastShadow = source.CastShadow;
         ReceiveShadow = source.ReceiveShadow;
         Unlit = source.Unlit;
+        Ground = source.Ground;
     }
 
     /// <inheritdoc/>
