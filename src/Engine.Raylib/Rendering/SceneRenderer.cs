@@ -28,6 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int BatchIndices = 3 * 65535;
 
     private readonly MeshLibrary library = new();
+    private readonly WorldMatrices matrices = new();
     private readonly LitShader shader;
     private readonly LitShader discShader;
     private readonly VertexBatch opaque;
@@ -39,6 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] keys = new float[64];
     private int[] groundOrder = new int[64];
     private float[] groundKeys = new float[64];
+    private int[] receivers = new int[64];
     private int[] blendOrder = new int[16];
     private float[] blendKeys = new float[16];
     private Frustum frustum;
@@ -365,6 +367,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int blendedCount = 0;
         opaqueCount = 0;
         groundCount = 0;
+        matrices.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -376,7 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var meshToWorld = r.MeshToWorld();
+            var meshToWorld = matrices.MeshToWorld(r);
             // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
             float unit = MaxAxis(meshToWorld);
             float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
@@ -558,6 +561,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
+        // The meshes a shadow may fall on, listed once: casters are a few, receivers most of the scene.
+        if (receivers.Length < count)
+        {
+            receivers = new int[slots.Length];
+        }
+        int receiverCount = 0;
+        for (int j = 0; j < count; j++)
+        {
+            if (!slots[j].InInterface && slots[j].Renderer.ReceiveShadow)
+            {
+                receivers[receiverCount++] = j;
+            }
+        }
         for (int i = 0; i < count; i++)
         {
             ref var caster = ref slots[i];
@@ -573,14 +589,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             // The ground is the highest top of a broad enough receiver under the caster's centre.
             float ground = float.NegativeInfinity;
-            for (int j = 0; j < count; j++)
+            for (int k = 0; k < receiverCount; k++)
             {
+                int j = receivers[k];
                 if (j == i)
                 {
                     continue;
                 }
                 ref var rc = ref slots[j];
-                if (rc.InInterface || !rc.Renderer.ReceiveShadow || rc.Max.Y > caster.Min.Y + 0.05f || rc.Max.Y <= ground)
+                if (rc.Max.Y > caster.Min.Y + 0.05f || rc.Max.Y <= ground)
                 {
                     continue;
                 }
