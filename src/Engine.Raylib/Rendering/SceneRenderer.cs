@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary library = new();
     private readonly WorldMatrices matrices = new();
+    private readonly FloorCover floor = new();
     private readonly LitShader shader;
     private readonly LitShader discShader;
     private readonly VertexBatch opaque;
@@ -68,56 +69,69 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastTriangles { get; private set; }
 
     /// <summary>
-    /// Clears to the main camera's background and draws the scene; call between BeginDrawing and EndDrawing.
+    /// Clears to the main camera's background and draws the scene; call between BeginDrawing and EndDrawing. When the
+    /// floor and the sky fill the whole picture the clear is left out, since they write every pixel's colour and
+    /// depth anyway (see <see cref="FloorCover"/>).
     /// </summary>
     public void Draw(Runtime runtime, int width, int height)
     {
         var world = RenderWorld.Of(runtime);
         var camera = Engine.Rendering.Camera.Main(runtime);
-        RL.ClearBackground(ToRaylib(camera?.Background ?? DefaultSky));
         opaque.DrawCalls = blended.DrawCalls = 0;
         opaque.TrianglesDrawn = blended.TrianglesDrawn = 0;
         if (camera == null || width <= 0 || height <= 0)
         {
+            RL.ClearBackground(ToRaylib(camera?.Background ?? DefaultSky));
             LastDrawCalls = 0;
             LastTriangles = 0;
+            LastCleared = true;
             return;
         }
 
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix((float)width / height);
+        var viewProjection = view * projection;
         eye = camera.Object.Position;
         shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
         discShader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
-        frustum = new Frustum(view * projection);
+        frustum = new Frustum(viewProjection);
         // Pixels per world unit one unit in front of the eye.
         float focal = projection.M22 * height * 0.5f;
         focalSquared = focal * focal;
 
         BeginPass(projection, view);
-        Rlgl.EnableDepthTest();
-
         int blendedCount = Prepare(world, focal, MathF.Max(camera.Near, 1e-4f), out int opaqueCount, out int groundCount);
+        int horizon = HorizonRow(viewProjection, camera.Object.Forward, height);
+        bool inverted = Matrix4x4.Invert(viewProjection, out var toWorld);
+        // Rows from which the floor covers the picture to the bottom; above them the sky band is drawn.
+        int coveredFrom = groundCount > 0 && inverted && NativeGl.CanSetDepthFunction ? floor.CoveredFrom(toWorld, width, height, horizon) : -1;
+        LastCleared = coveredFrom < 0;
+        if (LastCleared)
+        {
+            RL.ClearBackground(ToRaylib(camera.Background));
+        }
+        Rlgl.EnableDepthTest();
         // Nothing to blend with in the opaque pass; blending makes software rasterisers read every pixel back.
         Rlgl.DisableColorBlend();
         bool skyDrawn = false;
         if (groundCount > 0)
         {
-            // The sky and the floor lie behind everything: drawn first, in order, without testing or writing depth.
-            Rlgl.DisableDepthTest();
-            if (camera.BackgroundTop is { } sky)
+            // The sky and the floor lie behind everything: drawn first, in order, each over what is there, writing
+            // their depth without testing it (so what lies under the floor stays hidden).
+            DepthAlways(true);
+            if (inverted && (!LastCleared || camera.BackgroundTop != null))
             {
-                SkyBand(view * projection, camera.Object.Forward, sky, camera.Background, height);
+                SkyBand(toWorld, camera.BackgroundTop ?? camera.Background, camera.Background, horizon, LastCleared ? horizon : coveredFrom, height);
             }
             skyDrawn = true;
             DrawGround(groundCount);
             opaque.Flush(shader.Material);
-            Rlgl.EnableDepthTest();
+            DepthAlways(false);
         }
         DrawOpaque(opaqueCount);
-        if (!skyDrawn && camera.BackgroundTop is { } top)
+        if (!skyDrawn && inverted && camera.BackgroundTop is { } top)
         {
-            SkyBand(view * projection, camera.Object.Forward, top, camera.Background, height);
+            SkyBand(toWorld, top, camera.Background, horizon, horizon, height);
         }
         opaque.Flush(shader.Material);
         Rlgl.EnableColorBlend();
@@ -138,38 +152,75 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastTriangles = opaque.TrianglesDrawn + blended.TrianglesDrawn;
     }
 
+    /// <summary>Whether the last frame cleared the screen (false when the floor and the sky covered it).</summary>
+    public bool LastCleared { get; private set; } = true;
+
+    // Depth written without a test, or raylib's usual less-or-equal test; with no way to set the test, none at all
+    // (and then nothing relies on the floor's depth: the frame is cleared).
+    private static void DepthAlways(bool always)
+    {
+        if (NativeGl.CanSetDepthFunction)
+        {
+            NativeGl.DepthFunction(always ? NativeGl.Always : NativeGl.LessOrEqual);
+        }
+        else if (always)
+        {
+            Rlgl.DisableDepthTest();
+        }
+        else
+        {
+            Rlgl.EnableDepthTest();
+        }
+    }
+
     /// <summary>
-    /// Fades the sky from <paramref name="top"/> at the top of the picture to <paramref name="horizon"/> (the clear
-    /// colour) at the horizon: one quad of unlit corners just short of the far plane, in the batch of the floor before
-    /// it or, with no floor, after the opaque meshes where it fails the depth test wherever something stands in
-    /// front; either way it takes no draw call of its own. Only the band above the horizon is covered: below it the
-    /// ground covers the picture, and software OpenGL pays for every pixel.
+    /// The first row of the picture below the horizon (0 when the view looks down on all of it): where points far
+    /// away along the level forward direction land.
     /// </summary>
-    private void SkyBand(in Matrix4x4 viewProjection, Vector3 forward, Color top, Color horizon, int height)
+    private static int HorizonRow(in Matrix4x4 viewProjection, Vector3 forward, int height)
     {
         var level = new Vector3(forward.X, 0f, forward.Z);
         float horizonY = 0f;
         if (level.LengthSquared() > 1e-8f)
         {
-            // The horizon is where points far away along the level forward direction land.
             var clip = Vector4.Transform(new Vector4(Vector3.Normalize(level), 0f), viewProjection);
             if (clip.W > 1e-6f)
             {
                 horizonY = (1f - clip.Y / clip.W) * 0.5f * height;
             }
         }
-        float band = MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
-        if (band <= 0f || !Matrix4x4.Invert(viewProjection, out var toWorld) || !opaque.Reserve(4, 6, shader.Material))
+        return (int)MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
+    }
+
+    /// <summary>
+    /// Fades the sky from <paramref name="top"/> at the top of the picture to <paramref name="horizon"/> (the clear
+    /// colour) at <paramref name="horizonRow"/>, and goes on in <paramref name="horizon"/> down to
+    /// <paramref name="solidTo"/> (where the floor takes over when the frame is not cleared): quads of unlit corners
+    /// just short of the far plane, in the batch of the floor before it or, with no floor, after the opaque meshes
+    /// where they fail the depth test wherever something stands in front; either way no draw call of their own.
+    /// Below that the ground covers the picture, and software OpenGL pays for every pixel.
+    /// </summary>
+    private void SkyBand(in Matrix4x4 toWorld, Color top, Color horizon, int horizonRow, int solidTo, int height)
+    {
+        uint high = Pack(top);
+        uint low = Pack(horizon);
+        Band(toWorld, 0, horizonRow, high, low, height);
+        Band(toWorld, horizonRow, solidTo, low, low, height);
+    }
+
+    // One quad over the picture's rows from..to, coloured from upper at its top to lower at its bottom.
+    private void Band(in Matrix4x4 toWorld, int from, int to, uint upper, uint lower, int height)
+    {
+        if (to <= from || !opaque.Reserve(4, 6, shader.Material))
         {
             return;
         }
-        float bottom = 1f - 2f * band / height;
-        uint high = Pack(top);
-        uint low = Pack(horizon);
-        ushort a = opaque.Put(Unproject(-1f, 1f, toWorld), Vector3.Zero, high);
-        ushort b = opaque.Put(Unproject(1f, 1f, toWorld), Vector3.Zero, high);
-        ushort c = opaque.Put(Unproject(1f, bottom, toWorld), Vector3.Zero, low);
-        ushort d = opaque.Put(Unproject(-1f, bottom, toWorld), Vector3.Zero, low);
+        float y0 = 1f - 2f * from / height;
+        float y1 = 1f - 2f * to / height;
+        ushort a = opaque.Put(Unproject(-1f, y0, toWorld), Vector3.Zero, upper);
+        ushort b = opaque.Put(Unproject(1f, y0, toWorld), Vector3.Zero, upper);
+        ushort c = opaque.Put(Unproject(1f, y1, toWorld), Vector3.Zero, lower);
+        ushort d = opaque.Put(Unproject(-1f, y1, toWorld), Vector3.Zero, lower);
         // Clockwise on the picture, like the meshes' outsides facing the eye.
         opaque.Triangle(a, c, b);
         opaque.Triangle(a, d, c);
@@ -368,6 +419,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         opaqueCount = 0;
         groundCount = 0;
         matrices.Clear();
+        floor.Begin(eye);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -391,6 +443,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             s.Matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
             Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
             s.Color = Pack(r.Color);
+            bool opaqueGround = r.Ground && r.Color.A >= 0.999f;
+            if (opaqueGround)
+            {
+                // The whole floor, seen or not, decides whether it covers the picture; none of it may go as specks.
+                s.DropSpecks = false;
+                if (r.Mesh == MeshKind.Plane)
+                {
+                    floor.Add(s.Matrix);
+                }
+            }
             if (!frustum.Touches(s.Min, s.Max))
             {
                 continue;
@@ -404,7 +466,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 blendKeys[blendedCount] = -Vector3.DistanceSquared(centre, eye);
                 blendedCount++;
             }
-            else if (r.Ground)
+            else if (opaqueGround)
             {
                 groundOrder[groundCount] = i;
                 // Lowest first, along the piece's own up: its distance below the eye.
