@@ -9,9 +9,9 @@ namespace Engine.Raylib.Rendering;
 /// Draws a runtime's scene through its main camera: lit meshes, blob shadows, see-through meshes and particles.
 /// Everything of a pass is copied into one vertex batch and drawn with one call; meshes outside the view are left
 /// out, round ones small on screen are drawn coarser (see <see cref="MeshLibrary"/>), the sky and the floor
-/// (<see cref="MeshRenderer.Ground"/>) go first without depth, and the other opaque ones nearest first so that hidden
-/// pixels fail the depth test. The per-frame work allocates nothing once the scene's arrays
-/// have grown to size. Needs an open window.
+/// (<see cref="MeshRenderer.Ground"/>) go first, writing their depth untested, and the other opaque ones nearest first
+/// so that hidden pixels fail the depth test. The per-frame work allocates nothing once the scene's arrays have grown
+/// to size. Needs an open window.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {

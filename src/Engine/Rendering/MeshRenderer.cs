@@ -57,9 +57,9 @@ public sealed class MeshRenderer : Component
     public bool Unlit { get; set; }
 
     /// <summary>
-    /// A floor piece: drawn before everything else and over nothing, since nothing is ever seen through or under it.
-    /// Pieces of one floor lie parallel; a higher one is drawn over a lower one. Saves software rasterisers testing
-    /// and writing the depth of most of the picture.
+    /// A floor piece: drawn before everything else, over what is there, without testing depth (a higher piece of the
+    /// floor over a lower one); a window host may leave out the frame's clear when the floor and the sky fill the
+    /// picture. For planes of one floor lying parallel, which nothing is seen through.
     /// </summary>
     public bool Ground { get; set; }
 
