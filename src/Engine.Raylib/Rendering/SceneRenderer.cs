@@ -100,7 +100,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         focalSquared = focal * focal;
 
         BeginPass(projection, view);
-        int blendedCount = Prepare(world, focal, MathF.Max(camera.Near, 1e-4f), out int opaqueCount, out int groundCount);
+        float near = MathF.Max(camera.Near, 1e-4f);
+        int groundCount = PrepareFloor(world, focal, near);
         int horizon = HorizonRow(viewProjection, camera.Object.Forward, height);
         bool inverted = Matrix4x4.Invert(viewProjection, out var toWorld);
         // Rows from which the floor covers the picture to the bottom; above them the sky band is drawn.
@@ -127,7 +128,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawGround(groundCount);
             opaque.Flush(shader.Material);
             DepthAlways(false);
+            // The rasteriser fills most of the picture while the rest is placed and sent.
+            NativeGl.Flush();
         }
+        int blendedCount = Prepare(world, focal, near, out int opaqueCount);
         DrawOpaque(opaqueCount);
         if (!skyDrawn && inverted && camera.BackgroundTop is { } top)
         {
@@ -400,11 +404,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Places every renderer in the world and picks its mesh; lists the visible opaque ones in
-    /// <see cref="order"/>, nearest first, the floor pieces in <see cref="groundOrder"/>, lowest first, and returns how
-    /// many see-through ones went to <see cref="blendOrder"/>.
+    /// Places the opaque floor pieces (see <see cref="IsFloor"/>) and lists the visible ones in
+    /// <see cref="groundOrder"/>, lowest first; returns how many. Done before the rest, so that the floor is on its way
+    /// to the rasteriser while the rest is placed.
     /// </summary>
-    private int Prepare(RenderWorld world, float focal, float near, out int opaqueCount, out int groundCount)
+    private int PrepareFloor(RenderWorld world, float focal, float near)
     {
         var list = world.RendererList;
         if (slots.Length < list.Count)
@@ -415,44 +419,53 @@ public sealed unsafe class SceneRenderer : IDisposable
             groundOrder = new int[slots.Length];
             groundKeys = new float[slots.Length];
         }
-        int blendedCount = 0;
-        opaqueCount = 0;
-        groundCount = 0;
         matrices.Clear();
         floor.Begin(eye);
+        int groundCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            ref var s = ref slots[i];
-            s.Renderer = r;
-            // Models under interface rectangles belong to a model view's pass, not to the scene's.
-            s.InInterface = Engine.UI.ModelView.IsInInterface(r);
-            if (s.InInterface)
+            if (!IsFloor(r) || !Place(i, r, focal, near))
             {
                 continue;
             }
-            var meshToWorld = matrices.MeshToWorld(r);
-            // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
-            float unit = MaxAxis(meshToWorld);
-            float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
-            float distance = Vector3.Distance(meshToWorld.Translation, eye);
-            float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
-            s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
-            // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.
-            s.DropSpecks = pixelsPerUnit * Vector3.Abs(r.Size).Length() > MinSpeckedPixels;
-            s.Matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
-            Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
-            s.Color = Pack(r.Color);
-            bool opaqueGround = r.Ground && r.Color.A >= 0.999f;
-            if (opaqueGround)
+            ref var s = ref slots[i];
+            // The whole floor, seen or not, decides whether it covers the picture; none of it may go as specks.
+            s.DropSpecks = false;
+            if (r.Mesh == MeshKind.Plane)
             {
-                // The whole floor, seen or not, decides whether it covers the picture; none of it may go as specks.
-                s.DropSpecks = false;
-                if (r.Mesh == MeshKind.Plane)
-                {
-                    floor.Add(s.Matrix);
-                }
+                floor.Add(s.Matrix);
             }
+            if (frustum.Touches(s.Min, s.Max))
+            {
+                groundOrder[groundCount] = i;
+                // Lowest first, along the piece's own up: its distance below the eye.
+                var up = new Vector3(s.Matrix.M21, s.Matrix.M22, s.Matrix.M23);
+                groundKeys[groundCount] = -Vector3.Dot(eye - s.Matrix.Translation, up) / MathF.Max(up.Length(), 1e-12f);
+                groundCount++;
+            }
+        }
+        return groundCount;
+    }
+
+    /// <summary>
+    /// Places every renderer but the floor's (placed by <see cref="PrepareFloor"/> first) and picks its mesh; lists
+    /// the visible opaque ones in <see cref="order"/>, nearest first, and returns how many see-through ones went to
+    /// <see cref="blendOrder"/>.
+    /// </summary>
+    private int Prepare(RenderWorld world, float focal, float near, out int opaqueCount)
+    {
+        var list = world.RendererList;
+        int blendedCount = 0;
+        opaqueCount = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (IsFloor(r) || !Place(i, r, focal, near))
+            {
+                continue;
+            }
+            ref var s = ref slots[i];
             if (!frustum.Touches(s.Min, s.Max))
             {
                 continue;
@@ -466,14 +479,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 blendKeys[blendedCount] = -Vector3.DistanceSquared(centre, eye);
                 blendedCount++;
             }
-            else if (opaqueGround)
-            {
-                groundOrder[groundCount] = i;
-                // Lowest first, along the piece's own up: its distance below the eye.
-                var up = new Vector3(s.Matrix.M21, s.Matrix.M22, s.Matrix.M23);
-                groundKeys[groundCount] = -Vector3.Dot(eye - s.Matrix.Translation, up) / MathF.Max(up.Length(), 1e-12f);
-                groundCount++;
-            }
             else
             {
                 order[opaqueCount] = i;
@@ -483,6 +488,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         return blendedCount;
+    }
+
+    // Drawn in the floor's pass: ground that nothing is seen through.
+    private static bool IsFloor(MeshRenderer r) => r.Ground && r.Color.A >= 0.999f;
+
+    // Fills slot i for r: its mesh in world space, bounds and colour; false for a model of the interface's pass.
+    private bool Place(int i, MeshRenderer r, float focal, float near)
+    {
+        ref var s = ref slots[i];
+        s.Renderer = r;
+        // Models under interface rectangles belong to a model view's pass, not to the scene's.
+        s.InInterface = Engine.UI.ModelView.IsInInterface(r);
+        if (s.InInterface)
+        {
+            return false;
+        }
+        var meshToWorld = matrices.MeshToWorld(r);
+        // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
+        float unit = MaxAxis(meshToWorld);
+        float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
+        float distance = Vector3.Distance(meshToWorld.Translation, eye);
+        float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
+        s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
+        // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.
+        s.DropSpecks = pixelsPerUnit * Vector3.Abs(r.Size).Length() > MinSpeckedPixels;
+        s.Matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
+        Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
+        s.Color = Pack(r.Color);
+        return true;
     }
 
     private void DrawOpaque(int count)
