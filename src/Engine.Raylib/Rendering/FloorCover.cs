@@ -8,7 +8,10 @@ namespace Engine.Raylib.Rendering;
 /// colour and depth buffers as drawing a layer over the whole picture). The pieces must lie parallel, their edges
 /// along the same two directions, and together make one rectangle without holes; the rows are then found by casting
 /// the corners of the picture onto that rectangle, which holds all of a convex region when it holds its corners.
-/// Works with the plane mesh's matrices (a unit square in x and z, facing +y). Allocates only while growing.
+/// Pieces a little higher or lower than the others (a painted line, a lawn beside boards) count as one layer: a ray
+/// slipping under a raised edge seen from beside it is taken as covered, a sliver that shows the background colour
+/// even with the clear. Works with the plane mesh's matrices (a unit square in x and z, facing +y). Allocates only
+/// while growing.
 /// </summary>
 internal sealed class FloorCover
 {
@@ -218,8 +221,9 @@ internal sealed class FloorCover
     {
         for (int i = 0; i < count; i++)
         {
-            if (MathF.Abs(minU[i] - cachedMinU[i]) > Seam * 0.1f || MathF.Abs(maxU[i] - cachedMaxU[i]) > Seam * 0.1f
-                || MathF.Abs(minV[i] - cachedMinV[i]) > Seam * 0.1f || MathF.Abs(maxV[i] - cachedMaxV[i]) > Seam * 0.1f)
+            // Rounding moves a tilted floor's pieces by far less than a seam; a real change moves them by more.
+            if (MathF.Abs(minU[i] - cachedMinU[i]) > Seam * 0.5f || MathF.Abs(maxU[i] - cachedMaxU[i]) > Seam * 0.5f
+                || MathF.Abs(minV[i] - cachedMinV[i]) > Seam * 0.5f || MathF.Abs(maxV[i] - cachedMaxV[i]) > Seam * 0.5f)
             {
                 return false;
             }
