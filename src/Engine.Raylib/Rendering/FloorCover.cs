@@ -40,6 +40,11 @@ internal sealed class FloorCover
     private float lowest;
     private float highest;
     private Vector3 eye;
+    // The rectangle the pieces make, in the first piece's frame (as of the cached layout).
+    private float boundMinU;
+    private float boundMaxU;
+    private float boundMinV;
+    private float boundMaxV;
 
     /// <summary>Starts a frame's floor seen from <paramref name="eyePosition"/>.</summary>
     public void Begin(Vector3 eyePosition)
@@ -185,11 +190,6 @@ internal sealed class FloorCover
         var p = Vector4.Transform(new Vector4(x, y, z, 1f), toWorld);
         return new Vector3(p.X, p.Y, p.Z) / p.W;
     }
-
-    private float boundMinU;
-    private float boundMaxU;
-    private float boundMinV;
-    private float boundMaxV;
 
     // Whether the pieces make their bounding rectangle without a hole; worked out again only when their layout on
     // the floor changes (a tilt of the whole floor leaves it as it was).
