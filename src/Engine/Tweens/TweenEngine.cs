@@ -224,8 +224,41 @@ public sealed class TweenEngine
         }
     }
 
-    /// <summary>A destroyed object takes its tweens with it: those on it and on its components.</summary>
-    internal int KillDestroyed(SceneObject obj) => KillMatching(obj, false, true);
+    /// <summary>
+    /// Destroyed objects take their tweens with them: those on them and on their components. One pass over the tweens
+    /// for a whole destroyed branch: a pass per object cost a shop's rebuild (a thousand objects) 2 ms.
+    /// </summary>
+    internal int KillDestroyed()
+    {
+        int n = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.Parent != null)
+            {
+                continue;
+            }
+            if (t is Sequence s)
+            {
+                int killed = s.KillChildrenOfDestroyed();
+                n += killed;
+                // As in KillMatching: an endless timeline left with no tween would loop over nothing for ever.
+                if (killed > 0 && s.Loops < 0 && !s.HasLiveTweens)
+                {
+                    s.Kill();
+                    n++;
+                    continue;
+                }
+            }
+            if (t.IsTargetGone())
+            {
+                t.Kill();
+                n++;
+            }
+        }
+        return n;
+    }
 
     // ---- editor tweens --------------------------------------------------------------------------
 

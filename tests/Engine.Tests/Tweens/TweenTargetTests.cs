@@ -158,6 +158,32 @@ public class TweenTargetTests
     }
 
     [Fact]
+    public void DestroyedBranch_TakesThePausedTweensOfEveryObjectInIt_AndLeavesTheRest()
+    {
+        var bed = new TweenBed();
+        var shop = bed.Create("shop");
+        var cells = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = bed.Scene.Create("cell", shop);
+            cells.Add(bed.Scene.Create("model", bed.Scene.Create("look", cell)));
+        }
+        var kept = bed.Scene.Create("kept", bed.Create("other"));
+        foreach (var deep in cells)
+        {
+            var marker = deep.AddComponent<Marker>();
+            bed.Tweens.RegisterEditor("Cells", bed.Tweens.To(() => marker.Alpha, v => marker.Alpha = v, 1f, 0.5f).SetTarget(marker));
+            bed.Tweens.RegisterEditor("Cells", bed.Tweens.Scale(deep, 2f, 0.5f));
+        }
+        var keptTween = bed.Tweens.RegisterEditor("Cells", bed.Tweens.Scale(kept, 2f, 0.5f));
+
+        bed.Runtime.DestroyImmediate(shop);
+
+        Assert.Equal([keptTween], bed.Tweens.GetById("Cells"));
+        Assert.Equal(1, bed.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void TweenOnAComponent_WhoseObjectIsDestroyedLater_StopsAtTheNextUpdate()
     {
         var bed = new TweenBed();
