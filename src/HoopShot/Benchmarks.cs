@@ -31,6 +31,11 @@ public static class Benchmarks
         {
             // Where the slowest frame fell; the log has the five slowest with what ran in them.
             var worst = probe.SlowestFrames[0];
+            if (!double.IsNaN(worst.CpuMs))
+            {
+                // Far below worst_frame_ms: the frame's thread stood waiting for a processor the machine gave to others.
+                figures.Add(("worst_frame_cpu_ms", worst.CpuMs));
+            }
             figures.Add(("worst_frame_level", worst.Level));
             figures.Add(("worst_frame_challenge", worst.Mode == nameof(Game.gameplay.GamePlaycontroll.GameMode.challenge) ? 1 : 0));
             figures.Add(("worst_frame_after_build", worst.AfterBuild));

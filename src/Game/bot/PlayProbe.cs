@@ -124,10 +124,13 @@ public sealed class PlayProbe
         var jitTime = JitInfo.GetCompilationTime(currentThread: true);
         var paused = GC.GetTotalPauseDuration();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        double cpu = ThreadClock.Milliseconds();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Frame();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Read after the frame's time: the system call costs the frame nothing.
+        cpu = ThreadClock.Milliseconds() - cpu;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         long jitHereAfter = JitInfo.GetCompiledMethodCount(currentThread: true);
         long jitOther = JitInfo.GetCompiledMethodCount() - jitAll - (jitHereAfter - jitHere);
@@ -175,7 +178,7 @@ public sealed class PlayProbe
             // Only a frame among the slowest so far is described, so the strings are made a few times a run.
             var at = gp != null && !gp.Object.Destroyed ? gp : null;
             var frame = new SlowFrame(
-                ms, at?.Mode.ToString() ?? "none", at == null ? 0 : at.Mode == GamePlaycontroll.GameMode.challenge ? at.LevelChallenge : at.Level,
+                ms, ThreadClock.Supported ? cpu : double.NaN, at?.Mode.ToString() ?? "none", at == null ? 0 : at.Mode == GamePlaycontroll.GameMode.challenge ? at.LevelChallenge : at.Level,
                 builtAt == long.MinValue ? -1 : host.Runtime.Clock.FrameCount - builtAt, jitHere, jitTime.TotalMilliseconds, jitOther,
                 paused.TotalMilliseconds, $"{gen0}/{gen1}/{gen2}", SlowPhases());
             int i = slowest.FindIndex(f => f.Ms < ms);
