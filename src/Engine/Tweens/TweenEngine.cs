@@ -181,6 +181,48 @@ public sealed class TweenEngine
     /// </summary>
     public int KillTarget(object target, bool complete = false) => KillMatching(target, complete, false);
 
+    /// <summary>
+    /// <see cref="KillTarget"/> for <paramref name="root"/> and every object under it, in one pass over the tweens (a
+    /// call per object of a branch of a thousand cost 1 ms). Returns how many.
+    /// </summary>
+    public int KillTargetsIn(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        int n = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.Parent != null)
+            {
+                continue;
+            }
+            if (t is Sequence s)
+            {
+                n += s.KillChildrenIn(root);
+            }
+            if (InBranch(t.Target, root))
+            {
+                t.Kill();
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Whether <paramref name="target"/> is <paramref name="root"/> or an object under it.</summary>
+    internal static bool InBranch(object? target, SceneObject root)
+    {
+        for (var o = target as SceneObject; o != null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, root))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Completes every tween of its own whose target is <paramref name="target"/>. Returns how many.</summary>
     public int CompleteTarget(object target)
     {
