@@ -185,6 +185,7 @@ public static class RenderBenchmark
         floorMesh.Mesh = MeshKind.Plane;
         floorMesh.Size = new Vector3(30f, 1f, 40f);
         floorMesh.Color = new Color(0.55f, 0.6f, 0.52f);
+        floorMesh.Ground = true;
 
         var kinds = new[] { MeshKind.Box, MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Capsule, MeshKind.Torus, MeshKind.Cone };
         var random = new Random(7);

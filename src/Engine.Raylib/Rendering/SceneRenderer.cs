@@ -8,9 +8,10 @@ namespace Engine.Raylib.Rendering;
 /// <summary>
 /// Draws a runtime's scene through its main camera: lit meshes, blob shadows, see-through meshes and particles.
 /// Everything of a pass is copied into one vertex batch and drawn with one call; meshes outside the view are left
-/// out, round ones small on screen are drawn coarser (see <see cref="MeshLibrary"/>), and opaque ones go nearest
-/// first so that hidden pixels fail the depth test. The per-frame work allocates nothing once the scene's arrays
-/// have grown to size. Needs an open window.
+/// out, round ones small on screen are drawn coarser (see <see cref="MeshLibrary"/>), the sky and the floor
+/// (<see cref="MeshRenderer.Ground"/>) go first, writing their depth untested, and the other opaque ones nearest first
+/// so that hidden pixels fail the depth test. The per-frame work allocates nothing once the scene's arrays have grown
+/// to size. Needs an open window.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,6 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int BatchIndices = 3 * 65535;
 
     private readonly MeshLibrary library = new();
+    private readonly WorldMatrices matrices = new();
+    private readonly FloorCover floor = new();
     private readonly LitShader shader;
     private readonly LitShader discShader;
     private readonly VertexBatch opaque;
@@ -36,6 +39,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int modelCount;
     private int[] order = new int[64];
     private float[] keys = new float[64];
+    private int[] groundOrder = new int[64];
+    private float[] groundKeys = new float[64];
+    private int[] receivers = new int[64];
     private int[] blendOrder = new int[16];
     private float[] blendKeys = new float[16];
     private Frustum frustum;
@@ -63,42 +69,73 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastTriangles { get; private set; }
 
     /// <summary>
-    /// Clears to the main camera's background and draws the scene; call between BeginDrawing and EndDrawing.
+    /// Clears to the main camera's background and draws the scene; call between BeginDrawing and EndDrawing. When the
+    /// floor and the sky fill the whole picture the clear is left out, since they write every pixel's colour and
+    /// depth anyway (see <see cref="FloorCover"/>).
     /// </summary>
     public void Draw(Runtime runtime, int width, int height)
     {
         var world = RenderWorld.Of(runtime);
         var camera = Engine.Rendering.Camera.Main(runtime);
-        RL.ClearBackground(ToRaylib(camera?.Background ?? DefaultSky));
         opaque.DrawCalls = blended.DrawCalls = 0;
         opaque.TrianglesDrawn = blended.TrianglesDrawn = 0;
         if (camera == null || width <= 0 || height <= 0)
         {
+            RL.ClearBackground(ToRaylib(camera?.Background ?? DefaultSky));
             LastDrawCalls = 0;
             LastTriangles = 0;
+            LastCleared = true;
             return;
         }
 
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix((float)width / height);
+        var viewProjection = view * projection;
         eye = camera.Object.Position;
         shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
         discShader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
-        frustum = new Frustum(view * projection);
+        frustum = new Frustum(viewProjection);
         // Pixels per world unit one unit in front of the eye.
         float focal = projection.M22 * height * 0.5f;
         focalSquared = focal * focal;
 
         BeginPass(projection, view);
+        float near = MathF.Max(camera.Near, 1e-4f);
+        int groundCount = PrepareFloor(world, focal, near);
+        int horizon = HorizonRow(viewProjection, camera.Object.Forward, height);
+        bool inverted = Matrix4x4.Invert(viewProjection, out var toWorld);
+        // Rows from which the floor covers the picture to the bottom; above them the sky band is drawn.
+        int coveredFrom = groundCount > 0 && inverted && NativeGl.CanSetDepthFunction ? floor.CoveredFrom(toWorld, width, height, horizon) : -1;
+        LastCleared = coveredFrom < 0;
+        if (LastCleared)
+        {
+            RL.ClearBackground(ToRaylib(camera.Background));
+        }
         Rlgl.EnableDepthTest();
-
-        int blendedCount = Prepare(world, focal, MathF.Max(camera.Near, 1e-4f), out int opaqueCount);
         // Nothing to blend with in the opaque pass; blending makes software rasterisers read every pixel back.
         Rlgl.DisableColorBlend();
-        DrawOpaque(opaqueCount);
-        if (camera.BackgroundTop is { } top)
+        bool skyDrawn = false;
+        if (groundCount > 0)
         {
-            SkyBand(view * projection, camera.Object.Forward, top, camera.Background, height);
+            // The sky and the floor lie behind everything: drawn first, in order, each over what is there, writing
+            // their depth without testing it (so what lies under the floor stays hidden).
+            DepthAlways(true);
+            if (inverted && (!LastCleared || camera.BackgroundTop != null))
+            {
+                SkyBand(toWorld, camera.BackgroundTop ?? camera.Background, camera.Background, horizon, LastCleared ? horizon : coveredFrom, height);
+            }
+            skyDrawn = true;
+            DrawGround(groundCount);
+            opaque.Flush(shader.Material);
+            DepthAlways(false);
+            // The rasteriser fills most of the picture while the rest is placed and sent.
+            NativeGl.Flush();
+        }
+        int blendedCount = Prepare(world, focal, near, out int opaqueCount);
+        DrawOpaque(opaqueCount);
+        if (!skyDrawn && inverted && camera.BackgroundTop is { } top)
+        {
+            SkyBand(toWorld, top, camera.Background, horizon, horizon, height);
         }
         opaque.Flush(shader.Material);
         Rlgl.EnableColorBlend();
@@ -119,38 +156,75 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastTriangles = opaque.TrianglesDrawn + blended.TrianglesDrawn;
     }
 
+    /// <summary>Whether the last frame cleared the screen (false when the floor and the sky covered it).</summary>
+    public bool LastCleared { get; private set; } = true;
+
+    // Depth written without a test, or raylib's usual less-or-equal test; with no way to set the test, none at all
+    // (and then nothing relies on the floor's depth: the frame is cleared).
+    private static void DepthAlways(bool always)
+    {
+        if (NativeGl.CanSetDepthFunction)
+        {
+            NativeGl.DepthFunction(always ? NativeGl.Always : NativeGl.LessOrEqual);
+        }
+        else if (always)
+        {
+            Rlgl.DisableDepthTest();
+        }
+        else
+        {
+            Rlgl.EnableDepthTest();
+        }
+    }
+
     /// <summary>
-    /// Fades the sky from <paramref name="top"/> at the top of the picture to <paramref name="horizon"/> (the clear
-    /// colour) at the horizon: one quad of unlit corners just short of the far plane, after the opaque meshes in
-    /// their batch, so it takes no draw call of its own and fails the depth test wherever something stands in front.
-    /// Only the band above the horizon is covered: below it the ground covers the picture, and software OpenGL pays
-    /// for every pixel.
+    /// The first row of the picture below the horizon (0 when the view looks down on all of it): where points far
+    /// away along the level forward direction land.
     /// </summary>
-    private void SkyBand(in Matrix4x4 viewProjection, Vector3 forward, Color top, Color horizon, int height)
+    private static int HorizonRow(in Matrix4x4 viewProjection, Vector3 forward, int height)
     {
         var level = new Vector3(forward.X, 0f, forward.Z);
         float horizonY = 0f;
         if (level.LengthSquared() > 1e-8f)
         {
-            // The horizon is where points far away along the level forward direction land.
             var clip = Vector4.Transform(new Vector4(Vector3.Normalize(level), 0f), viewProjection);
             if (clip.W > 1e-6f)
             {
                 horizonY = (1f - clip.Y / clip.W) * 0.5f * height;
             }
         }
-        float band = MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
-        if (band <= 0f || !Matrix4x4.Invert(viewProjection, out var toWorld) || !opaque.Reserve(4, 6, shader.Material))
+        return (int)MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
+    }
+
+    /// <summary>
+    /// Fades the sky from <paramref name="top"/> at the top of the picture to <paramref name="horizon"/> (the clear
+    /// colour) at <paramref name="horizonRow"/>, and goes on in <paramref name="horizon"/> down to
+    /// <paramref name="solidTo"/> (where the floor takes over when the frame is not cleared): quads of unlit corners
+    /// just short of the far plane, in the batch of the floor before it or, with no floor, after the opaque meshes
+    /// where they fail the depth test wherever something stands in front; either way no draw call of their own.
+    /// Below that the ground covers the picture, and software OpenGL pays for every pixel.
+    /// </summary>
+    private void SkyBand(in Matrix4x4 toWorld, Color top, Color horizon, int horizonRow, int solidTo, int height)
+    {
+        uint high = Pack(top);
+        uint low = Pack(horizon);
+        Band(toWorld, 0, horizonRow, high, low, height);
+        Band(toWorld, horizonRow, solidTo, low, low, height);
+    }
+
+    // One quad over the picture's rows from..to, coloured from upper at its top to lower at its bottom.
+    private void Band(in Matrix4x4 toWorld, int from, int to, uint upper, uint lower, int height)
+    {
+        if (to <= from || !opaque.Reserve(4, 6, shader.Material))
         {
             return;
         }
-        float bottom = 1f - 2f * band / height;
-        uint high = Pack(top);
-        uint low = Pack(horizon);
-        ushort a = opaque.Put(Unproject(-1f, 1f, toWorld), Vector3.Zero, high);
-        ushort b = opaque.Put(Unproject(1f, 1f, toWorld), Vector3.Zero, high);
-        ushort c = opaque.Put(Unproject(1f, bottom, toWorld), Vector3.Zero, low);
-        ushort d = opaque.Put(Unproject(-1f, bottom, toWorld), Vector3.Zero, low);
+        float y0 = 1f - 2f * from / height;
+        float y1 = 1f - 2f * to / height;
+        ushort a = opaque.Put(Unproject(-1f, y0, toWorld), Vector3.Zero, upper);
+        ushort b = opaque.Put(Unproject(1f, y0, toWorld), Vector3.Zero, upper);
+        ushort c = opaque.Put(Unproject(1f, y1, toWorld), Vector3.Zero, lower);
+        ushort d = opaque.Put(Unproject(-1f, y1, toWorld), Vector3.Zero, lower);
         // Clockwise on the picture, like the meshes' outsides facing the eye.
         opaque.Triangle(a, c, b);
         opaque.Triangle(a, d, c);
@@ -330,10 +404,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Places every renderer in the world and picks its mesh; lists the visible opaque ones in
-    /// <see cref="order"/>, nearest first, and returns how many see-through ones went to <see cref="blendOrder"/>.
+    /// Places the opaque floor pieces (see <see cref="IsFloor"/>) and lists the visible ones in
+    /// <see cref="groundOrder"/>, lowest first; returns how many. Done before the rest, so that the floor is on its way
+    /// to the rasteriser while the rest is placed.
     /// </summary>
-    private int Prepare(RenderWorld world, float focal, float near, out int opaqueCount)
+    private int PrepareFloor(RenderWorld world, float focal, float near)
     {
         var list = world.RendererList;
         if (slots.Length < list.Count)
@@ -341,32 +416,56 @@ public sealed unsafe class SceneRenderer : IDisposable
             slots = new Slot[Math.Max(list.Count, slots.Length * 2)];
             order = new int[slots.Length];
             keys = new float[slots.Length];
+            groundOrder = new int[slots.Length];
+            groundKeys = new float[slots.Length];
         }
+        matrices.Clear();
+        floor.Begin(eye);
+        int groundCount = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!IsFloor(r) || !Place(i, r, focal, near))
+            {
+                continue;
+            }
+            ref var s = ref slots[i];
+            // The whole floor, seen or not, decides whether it covers the picture; none of it may go as specks.
+            s.DropSpecks = false;
+            if (r.Mesh == MeshKind.Plane)
+            {
+                floor.Add(s.Matrix);
+            }
+            if (frustum.Touches(s.Min, s.Max))
+            {
+                groundOrder[groundCount] = i;
+                // Lowest first, along the piece's own up: its distance below the eye.
+                var up = new Vector3(s.Matrix.M21, s.Matrix.M22, s.Matrix.M23);
+                groundKeys[groundCount] = -Vector3.Dot(eye - s.Matrix.Translation, up) / MathF.Max(up.Length(), 1e-12f);
+                groundCount++;
+            }
+        }
+        return groundCount;
+    }
+
+    /// <summary>
+    /// Places every renderer but the floor's (placed by <see cref="PrepareFloor"/> first) and picks its mesh; lists
+    /// the visible opaque ones in <see cref="order"/>, nearest first, and returns how many see-through ones went to
+    /// <see cref="blendOrder"/>.
+    /// </summary>
+    private int Prepare(RenderWorld world, float focal, float near, out int opaqueCount)
+    {
+        var list = world.RendererList;
         int blendedCount = 0;
         opaqueCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            ref var s = ref slots[i];
-            s.Renderer = r;
-            // Models under interface rectangles belong to a model view's pass, not to the scene's.
-            s.InInterface = Engine.UI.ModelView.IsInInterface(r);
-            if (s.InInterface)
+            if (IsFloor(r) || !Place(i, r, focal, near))
             {
                 continue;
             }
-            var meshToWorld = r.MeshToWorld();
-            // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
-            float unit = MaxAxis(meshToWorld);
-            float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
-            float distance = Vector3.Distance(meshToWorld.Translation, eye);
-            float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
-            s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
-            // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.
-            s.DropSpecks = pixelsPerUnit * Vector3.Abs(r.Size).Length() > MinSpeckedPixels;
-            s.Matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
-            Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
-            s.Color = Pack(r.Color);
+            ref var s = ref slots[i];
             if (!frustum.Touches(s.Min, s.Max))
             {
                 continue;
@@ -391,6 +490,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         return blendedCount;
     }
 
+    // Drawn in the floor's pass: ground that nothing is seen through.
+    private static bool IsFloor(MeshRenderer r) => r.Ground && r.Color.A >= 0.999f;
+
+    // Fills slot i for r: its mesh in world space, bounds and colour; false for a model of the interface's pass.
+    private bool Place(int i, MeshRenderer r, float focal, float near)
+    {
+        ref var s = ref slots[i];
+        s.Renderer = r;
+        // Models under interface rectangles belong to a model view's pass, not to the scene's.
+        s.InInterface = Engine.UI.ModelView.IsInInterface(r);
+        if (s.InInterface)
+        {
+            return false;
+        }
+        var meshToWorld = matrices.MeshToWorld(r);
+        // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
+        float unit = MaxAxis(meshToWorld);
+        float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
+        float distance = Vector3.Distance(meshToWorld.Translation, eye);
+        float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
+        s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
+        // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.
+        s.DropSpecks = pixelsPerUnit * Vector3.Abs(r.Size).Length() > MinSpeckedPixels;
+        s.Matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
+        Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
+        s.Color = Pack(r.Color);
+        return true;
+    }
+
     private void DrawOpaque(int count)
     {
         if (count > 1)
@@ -400,6 +528,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             Emit(opaque, ref slots[order[i]], shader.Material);
+        }
+    }
+
+    private void DrawGround(int count)
+    {
+        if (count > 1)
+        {
+            Array.Sort(groundKeys, groundOrder, 0, count);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Emit(opaque, ref slots[groundOrder[i]], shader.Material);
         }
     }
 
@@ -517,6 +657,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
+        // The meshes a shadow may fall on, listed once: casters are a few, receivers most of the scene.
+        if (receivers.Length < count)
+        {
+            receivers = new int[slots.Length];
+        }
+        int receiverCount = 0;
+        for (int j = 0; j < count; j++)
+        {
+            if (!slots[j].InInterface && slots[j].Renderer.ReceiveShadow)
+            {
+                receivers[receiverCount++] = j;
+            }
+        }
         for (int i = 0; i < count; i++)
         {
             ref var caster = ref slots[i];
@@ -532,14 +685,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             // The ground is the highest top of a broad enough receiver under the caster's centre.
             float ground = float.NegativeInfinity;
-            for (int j = 0; j < count; j++)
+            for (int k = 0; k < receiverCount; k++)
             {
+                int j = receivers[k];
                 if (j == i)
                 {
                     continue;
                 }
                 ref var rc = ref slots[j];
-                if (rc.InInterface || !rc.Renderer.ReceiveShadow || rc.Max.Y > caster.Min.Y + 0.05f || rc.Max.Y <= ground)
+                if (rc.Max.Y > caster.Min.Y + 0.05f || rc.Max.Y <= ground)
                 {
                     continue;
                 }

@@ -56,6 +56,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn in its own colour with no light or shade: for markers that must read the same from any side.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// A floor piece: drawn before everything else, over what is there, without testing depth (a higher piece of the
+    /// floor over a lower one); a window host may leave out the frame's clear when the floor and the sky fill the
+    /// picture. For planes of one floor lying parallel, which nothing is seen through.
+    /// </summary>
+    public bool Ground { get; set; }
+
     /// <summary>The renderer's own drawing cache, kept by the window host.</summary>
     internal object? HostData { get; set; }
 
@@ -63,7 +70,7 @@ public sealed class MeshRenderer : Component
     public Matrix4x4 MeshToWorld() =>
         Matrix4x4.CreateFromQuaternion(rotationOffsetQ) * Matrix4x4.CreateTranslation(Offset) * Object.LocalToWorld;
 
-    /// <summary>Takes over the look of <paramref name="source"/>: mesh, size, colour, offsets and shadow flags.</summary>
+    /// <summary>Takes over the look of <paramref name="source"/>: mesh, size, colour, offsets and flags.</summary>
     public void CopyFrom(MeshRenderer source)
     {
         Mesh = source.Mesh;
@@ -74,6 +81,7 @@ public sealed class MeshRenderer : Component
         CastShadow = source.CastShadow;
         ReceiveShadow = source.ReceiveShadow;
         Unlit = source.Unlit;
+        Ground = source.Ground;
     }
 
     /// <inheritdoc/>

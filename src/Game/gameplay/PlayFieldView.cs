@@ -45,7 +45,7 @@ public static class PlayFieldView
         for (int i = 0; i < 2; i++)
         {
             var line = Child(floor, "Line" + i, new Vector3((i == 0 ? -1f : 1f) * (halfWidth - 0.15f), 0.01f, midZ));
-            Renderer(line, MeshKind.Plane, new Vector3(0.15f, 1f, length), Color.White);
+            Renderer(line, MeshKind.Plane, new Vector3(0.15f, 1f, length), Color.White).Ground = true;
         }
         Markings(floor, halfWidth, farZ);
     }
@@ -64,7 +64,7 @@ public static class PlayFieldView
         for (int i = 0; i < Count; i++)
         {
             var plank = Child(court, "Plank" + i, new Vector3(-halfWidth + (i + 0.5f) * width, 0f, 0f));
-            Renderer(plank, MeshKind.Plane, new Vector3(width, 1f, length), i % 2 == 0 ? PlankLight : PlankDark);
+            Renderer(plank, MeshKind.Plane, new Vector3(width, 1f, length), i % 2 == 0 ? PlankLight : PlankDark).Ground = true;
         }
     }
 
@@ -97,7 +97,7 @@ public static class PlayFieldView
             return;
         }
         var turf = Child(floor, "Grass" + n++, new Vector3((x0 + x1) / 2f, -0.01f, (z0 + z1) / 2f));
-        Renderer(turf, MeshKind.Plane, new Vector3(x1 - x0, 1f, z1 - z0), colour);
+        Renderer(turf, MeshKind.Plane, new Vector3(x1 - x0, 1f, z1 - z0), colour).Ground = true;
     }
 
     // Painted lines across the court with a circle on each, every few strides down the throwing axis.
@@ -107,7 +107,7 @@ public static class PlayFieldView
         for (float z = 4f; z < farZ; z += 22f)
         {
             var mark = Child(floor, "Mark" + n++, new Vector3(0f, 0.01f, z));
-            Renderer(mark, MeshKind.Plane, new Vector3(2f * halfWidth - 0.3f, 1f, 0.12f), Paint);
+            Renderer(mark, MeshKind.Plane, new Vector3(2f * halfWidth - 0.3f, 1f, 0.12f), Paint).Ground = true;
             var circle = Child(mark, "Circle", Vector3.Zero);
             Renderer(circle, MeshKind.Torus, new Vector3(3.6f, 0.1f, 0f), Paint).ReceiveShadow = false;
         }
