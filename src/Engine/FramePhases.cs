@@ -32,6 +32,9 @@ public sealed class FramePhases
     /// <summary>The slowest frame run, in milliseconds.</summary>
     public double WorstMs { get; private set; }
 
+    /// <summary>Milliseconds of phase <paramref name="phase"/> in the frame run last.</summary>
+    public double LastMs(int phase) => lastTicks[phase] * 1000.0 / Stopwatch.Frequency;
+
     /// <summary>When false the frame's bytes and time are not summed (a bench sums steady frames only).</summary>
     public bool Counting { get; set; } = true;
 

@@ -26,6 +26,24 @@ public static class Benchmarks
             ("median_frame_ms", probe.MedianFrameMs),
             ("p99_frame_ms", probe.P99FrameMs),
             ("worst_frame_ms", probe.WorstFrameMs),
+        };
+        if (probe.SlowestFrames.Count > 0)
+        {
+            // Where the slowest frame fell; the log has the five slowest with what ran in them.
+            var worst = probe.SlowestFrames[0];
+            if (!double.IsNaN(worst.CpuMs))
+            {
+                // Far below worst_frame_ms: the frame's thread stood waiting for a processor the machine gave to others.
+                figures.Add(("worst_frame_cpu_ms", worst.CpuMs));
+            }
+            figures.Add(("worst_frame_level", worst.Level));
+            figures.Add(("worst_frame_challenge", worst.Mode == nameof(Game.gameplay.GamePlaycontroll.GameMode.challenge) ? 1 : 0));
+            figures.Add(("worst_frame_after_build", worst.AfterBuild));
+            figures.Add(("worst_frame_jit_ms", worst.JitMs));
+            figures.Add(("worst_frame_gc_pause_ms", worst.GcPauseMs));
+        }
+        figures.AddRange(new (string, double)[]
+        {
             ("frames_measured", probe.PlayFrameMs.Count),
             ("alloc_bytes_per_frame", probe.SteadyAllocBytesPerFrame),
             ("level_build_ms", probe.LevelBuildMs),
@@ -35,7 +53,7 @@ public static class Benchmarks
             ("bot_levels", run.Summary.Levels),
             ("bot_won", run.Summary.Won),
             ("bot_softlocks", run.Summary.SoftLocks),
-        };
+        });
         figures.AddRange(probe.Camera.Figures());
         var phases = probe.Phases;
         for (int i = 0; i < FramePhases.Names.Length; i++)

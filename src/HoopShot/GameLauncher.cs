@@ -369,6 +369,10 @@ public sealed class GameLauncher
         StartWarmUp().Wait();
         var run = PlayProbe.Measuring(() => session.RunHeadless(probe, options.Frames));
         Benchmarks.Print(output, Benchmarks.Headless(run, probe, startupMs));
+        foreach (var slow in probe.SlowestFrames)
+        {
+            host.Runtime.Log.Info($"bench: slow frame {slow}");
+        }
         int frames = options.Frames ?? Benchmarks.DefaultFrames;
         if (options.Headless)
         {

@@ -285,8 +285,8 @@ public sealed class GameScene
                     c.OnDestroy();
                 }
             }
-            Runtime.Tweens.KillDestroyed(d);
         }
+        Runtime.Tweens.KillDestroyed();
         obj.DetachFromParent();
         obj.SetSceneRecursive(null);
     }

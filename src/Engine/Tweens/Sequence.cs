@@ -339,6 +339,52 @@ public sealed class Sequence : Tween
         }
     }
 
+    internal int KillChildrenIn(Engine.Scene.SceneObject root)
+    {
+        int count = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var t = items[i].Tween;
+            if (t == null || t.Killed)
+            {
+                continue;
+            }
+            if (t is Sequence nested)
+            {
+                count += nested.KillChildrenIn(root);
+            }
+            if (TweenEngine.InBranch(t.Target, root))
+            {
+                t.Kill();
+                count++;
+            }
+        }
+        return count;
+    }
+
+    internal int KillChildrenOfDestroyed()
+    {
+        int count = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var t = items[i].Tween;
+            if (t == null || t.Killed)
+            {
+                continue;
+            }
+            if (t is Sequence nested)
+            {
+                count += nested.KillChildrenOfDestroyed();
+            }
+            if (t.IsTargetGone())
+            {
+                t.Kill();
+                count++;
+            }
+        }
+        return count;
+    }
+
     internal int KillChildrenOf(object target, bool byObject)
     {
         int count = 0;

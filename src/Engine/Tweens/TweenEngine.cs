@@ -181,6 +181,48 @@ public sealed class TweenEngine
     /// </summary>
     public int KillTarget(object target, bool complete = false) => KillMatching(target, complete, false);
 
+    /// <summary>
+    /// <see cref="KillTarget"/> for <paramref name="root"/> and every object under it, in one pass over the tweens (a
+    /// call per object of a branch of a thousand cost 1 ms). Returns how many.
+    /// </summary>
+    public int KillTargetsIn(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        int n = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.Parent != null)
+            {
+                continue;
+            }
+            if (t is Sequence s)
+            {
+                n += s.KillChildrenIn(root);
+            }
+            if (InBranch(t.Target, root))
+            {
+                t.Kill();
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Whether <paramref name="target"/> is <paramref name="root"/> or an object under it.</summary>
+    internal static bool InBranch(object? target, SceneObject root)
+    {
+        for (var o = target as SceneObject; o != null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, root))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Completes every tween of its own whose target is <paramref name="target"/>. Returns how many.</summary>
     public int CompleteTarget(object target)
     {
@@ -224,8 +266,41 @@ public sealed class TweenEngine
         }
     }
 
-    /// <summary>A destroyed object takes its tweens with it: those on it and on its components.</summary>
-    internal int KillDestroyed(SceneObject obj) => KillMatching(obj, false, true);
+    /// <summary>
+    /// Destroyed objects take their tweens with them: those on them and on their components. One pass over the tweens
+    /// for a whole destroyed branch: a pass per object cost a shop's rebuild (a thousand objects) 2 ms.
+    /// </summary>
+    internal int KillDestroyed()
+    {
+        int n = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.Parent != null)
+            {
+                continue;
+            }
+            if (t is Sequence s)
+            {
+                int killed = s.KillChildrenOfDestroyed();
+                n += killed;
+                // As in KillMatching: an endless timeline left with no tween would loop over nothing for ever.
+                if (killed > 0 && s.Loops < 0 && !s.HasLiveTweens)
+                {
+                    s.Kill();
+                    n++;
+                    continue;
+                }
+            }
+            if (t.IsTargetGone())
+            {
+                t.Kill();
+                n++;
+            }
+        }
+        return n;
+    }
 
     // ---- editor tweens --------------------------------------------------------------------------
 

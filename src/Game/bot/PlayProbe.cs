@@ -19,6 +19,7 @@ public sealed class PlayProbe
 {
     // A build's own frame and the settling after it are not steady play.
     private const int SettleFrames = 90;
+    private const int SlowestKept = 5;
 
     private readonly HeadlessHost host;
     private readonly List<double> buildMs = new();
@@ -42,6 +43,7 @@ public sealed class PlayProbe
     // so the split adds up to the frames the main figure counts.
     private readonly long[] phaseBytesBefore = new long[FramePhases.Names.Length];
     private readonly long[] phaseTicksBefore = new long[FramePhases.Names.Length];
+    private readonly List<SlowFrame> slowest = new(SlowestKept + 1);
 
     public PlayProbe(HeadlessHost host)
     {
@@ -66,6 +68,9 @@ public sealed class PlayProbe
 
     /// <summary>Slowest frame after start-up, in milliseconds.</summary>
     public double WorstFrameMs => playMs.Count == 0 ? 0d : playMs.Max();
+
+    /// <summary>The slowest frames after start-up, slowest first, with where they fell.</summary>
+    public IReadOnlyList<SlowFrame> SlowestFrames => slowest;
 
     /// <summary>The 99th percentile of the frames after start-up, in milliseconds.</summary>
     public double P99FrameMs => FrameStats.Percentile(playMs, 0.99);
@@ -114,11 +119,27 @@ public sealed class PlayProbe
         Array.Copy(Phases.Bytes, phaseBytesBefore, phaseBytesBefore.Length);
         Array.Copy(Phases.Ticks, phaseTicksBefore, phaseTicksBefore.Length);
         HoldBackgroundCollections(steady);
+        long jitHere = JitInfo.GetCompiledMethodCount(currentThread: true);
+        long jitAll = JitInfo.GetCompiledMethodCount();
+        var jitTime = JitInfo.GetCompilationTime(currentThread: true);
+        var paused = GC.GetTotalPauseDuration();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        double cpu = ThreadClock.Milliseconds();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Frame();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Read after the frame's time: the system call costs the frame nothing.
+        cpu = ThreadClock.Milliseconds() - cpu;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long jitHereAfter = JitInfo.GetCompiledMethodCount(currentThread: true);
+        long jitOther = JitInfo.GetCompiledMethodCount() - jitAll - (jitHereAfter - jitHere);
+        jitHere = jitHereAfter - jitHere;
+        jitTime = JitInfo.GetCompilationTime(currentThread: true) - jitTime;
+        paused = GC.GetTotalPauseDuration() - paused;
+        gen0 = GC.CollectionCount(0) - gen0;
+        gen1 = GC.CollectionCount(1) - gen1;
+        gen2 = GC.CollectionCount(2) - gen2;
         if (playing)
         {
             playMs.Add(ms);
@@ -152,6 +173,21 @@ public sealed class PlayProbe
             Array.Copy(phaseBytesBefore, Phases.Bytes, phaseBytesBefore.Length);
             Array.Copy(phaseTicksBefore, Phases.Ticks, phaseTicksBefore.Length);
         }
+        if (playing && (slowest.Count < SlowestKept || ms > slowest[^1].Ms))
+        {
+            // Only a frame among the slowest so far is described, so the strings are made a few times a run.
+            var at = gp != null && !gp.Object.Destroyed ? gp : null;
+            var frame = new SlowFrame(
+                ms, ThreadClock.Supported ? cpu : double.NaN, at?.Mode.ToString() ?? "none", at == null ? 0 : at.Mode == GamePlaycontroll.GameMode.challenge ? at.LevelChallenge : at.Level,
+                builtAt == long.MinValue ? -1 : host.Runtime.Clock.FrameCount - builtAt, jitHere, jitTime.TotalMilliseconds, jitOther,
+                paused.TotalMilliseconds, $"{gen0}/{gen1}/{gen2}", SlowPhases());
+            int i = slowest.FindIndex(f => f.Ms < ms);
+            slowest.Insert(i < 0 ? slowest.Count : i, frame);
+            if (slowest.Count > SlowestKept)
+            {
+                slowest.RemoveAt(SlowestKept);
+            }
+        }
         if (gp == null || gp.Object.Destroyed)
         {
             return ms;
@@ -159,6 +195,23 @@ public sealed class PlayProbe
         WatchFlight(gp);
         Camera.Watch(host.Runtime);
         return ms;
+    }
+
+    // The phases of the frame just run that took a quarter of a millisecond or more, slowest first.
+    private string SlowPhases()
+    {
+        var parts = new List<(double Ms, string Name)>();
+        for (int i = 0; i < FramePhases.Names.Length; i++)
+        {
+            if (Phases.LastMs(i) >= 0.25)
+            {
+                parts.Add((Phases.LastMs(i), FramePhases.Names[i]));
+            }
+        }
+        parts.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+        return parts.Count == 0
+            ? "none over 0.25 ms"
+            : string.Join(", ", parts.Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.Name} {p.Ms:0.###} ms")));
     }
 
     // The end of a background collection counts the unused rest of the frame thread's allocation block (some 8 KB) as

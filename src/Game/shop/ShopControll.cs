@@ -453,10 +453,7 @@ public class ShopControll : Behaviour
             foreach (var c in panel.Children.ToArray())
             {
                 // Cell highlights are editor-style tweens that outlive their end; they go with their cell.
-                foreach (var o in c.Descendants())
-                {
-                    Runtime.Tweens.KillTarget(o);
-                }
+                Runtime.Tweens.KillTargetsIn(c);
                 c.SetParent(null);
                 Runtime.Destroy(c);
             }

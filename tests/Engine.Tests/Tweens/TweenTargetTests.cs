@@ -36,6 +36,37 @@ public class TweenTargetTests
     }
 
     [Fact]
+    public void KillTargetsIn_KillsWhatKillTargetOfEachObjectOfTheBranchWould()
+    {
+        var bed = new TweenBed();
+        var cell = bed.Create("cell");
+        var look = bed.Scene.Create("look", cell);
+        var model = bed.Scene.Create("model", look);
+        var outside = bed.Create("outside");
+        var marker = model.AddComponent<Marker>();
+        var onCell = bed.Tweens.RegisterEditor("Cell", bed.Tweens.Scale(cell, 1.2f, 0.5f));
+        var onModel = bed.Tweens.LocalMoveY(model, 1f, 1f);
+        var inSequence = bed.Tweens.LocalMoveX(look, 1f, 1f);
+        var outsideInSequence = bed.Tweens.LocalMoveX(outside, 1f, 1f);
+        var s = bed.Tweens.Sequence().Append(inSequence).Join(outsideInSequence);
+        // Killed by target, as KillTarget does: a tween on a component is not the object's.
+        var onComponent = bed.Tweens.To(() => marker.Alpha, v => marker.Alpha = v, 1f, 1f).SetTarget(marker);
+        var onOutside = bed.Tweens.LocalMoveZ(outside, 1f, 1f);
+
+        Assert.Equal(3, bed.Tweens.KillTargetsIn(cell));
+
+        Assert.False(onCell.IsActive);
+        Assert.False(onModel.IsActive);
+        Assert.False(inSequence.IsActive);
+        Assert.Empty(bed.Tweens.GetById("Cell"));
+        Assert.True(s.IsActive);
+        Assert.True(outsideInSequence.IsActive);
+        Assert.True(onComponent.IsActive);
+        Assert.True(onOutside.IsActive);
+        Assert.Equal(0, bed.Tweens.KillTargetsIn(cell));
+    }
+
+    [Fact]
     public void KillTarget_WithComplete_RunsTheCompletions()
     {
         var bed = new TweenBed();
@@ -155,6 +186,32 @@ public class TweenTargetTests
         bed.Run(1f);
         Assert.Equal(0f, marker.Alpha);
         Assert.Equal(0, bed.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void DestroyedBranch_TakesThePausedTweensOfEveryObjectInIt_AndLeavesTheRest()
+    {
+        var bed = new TweenBed();
+        var shop = bed.Create("shop");
+        var cells = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = bed.Scene.Create("cell", shop);
+            cells.Add(bed.Scene.Create("model", bed.Scene.Create("look", cell)));
+        }
+        var kept = bed.Scene.Create("kept", bed.Create("other"));
+        foreach (var deep in cells)
+        {
+            var marker = deep.AddComponent<Marker>();
+            bed.Tweens.RegisterEditor("Cells", bed.Tweens.To(() => marker.Alpha, v => marker.Alpha = v, 1f, 0.5f).SetTarget(marker));
+            bed.Tweens.RegisterEditor("Cells", bed.Tweens.Scale(deep, 2f, 0.5f));
+        }
+        var keptTween = bed.Tweens.RegisterEditor("Cells", bed.Tweens.Scale(kept, 2f, 0.5f));
+
+        bed.Runtime.DestroyImmediate(shop);
+
+        Assert.Equal([keptTween], bed.Tweens.GetById("Cells"));
+        Assert.Equal(1, bed.Tweens.ActiveCount);
     }
 
     [Fact]

@@ -44,17 +44,16 @@ public sealed class RaylibAudioBackendTests : IDisposable
         Assert.NotNull(backend);
         Assert.True(backend.IsAudible);
         var board = runtime.Audio;
-        // Long enough that it is surely still playing when asked right after the play.
         var hit = board.AddSource("hit", new AudioClip("hit", Synth.Tone(440f, 10f)));
         var blip = board.AddSource("blip", new AudioClip("blip", Synth.Tone(880f, 0.05f)));
         var music = board.AddSource("music", new AudioClip("music", Synth.Tone(220f, 0.2f)), SoundBoard.MusicGroup, loop: true);
         var empty = board.AddSource("empty", new AudioClip("empty", []));
 
         board.Backend = backend;
-        hit.Play();
-        Assert.True(hit.IsPlaying);
-        hit.Play();
-        Assert.True(hit.IsPlaying);
+        Assert.True(PlaysRightAfter(hit));
+        // Once it has ended, a play starts it again from the top.
+        Assert.True(SpinUntil(() => !hit.IsPlaying));
+        Assert.True(PlaysRightAfter(hit));
         music.Play();
         blip.Play();
         board.SetMixerLevel("Music", -80f);
@@ -74,6 +73,35 @@ public sealed class RaylibAudioBackendTests : IDisposable
         Assert.False(hit.IsPlaying);
         Assert.False(music.IsPlaying);
         Assert.Contains(runtime.Log.Lines, l => l.Text == "Audio: sound device open");
+    }
+
+    // The null device takes samples as fast as they come (a 10 s tone ends in about 10 ms), so a voice is seen
+    // playing only right after its play; a few tries keep a busy machine's pause between the two from failing.
+    private static bool PlaysRightAfter(SoundSource source)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            source.Play();
+            if (source.IsPlaying)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool SpinUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(20))
+            {
+                return false;
+            }
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     [Fact]
