@@ -322,7 +322,6 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>Kills the tweens on the timeline that belong to <paramref name="target"/> (the sequence goes on).</summary>
     /// <summary>True while a tween on the timeline is not killed.</summary>
     internal bool HasLiveTweens
     {
@@ -339,7 +338,8 @@ public sealed class Sequence : Tween
         }
     }
 
-    internal int KillChildrenIn(Engine.Scene.SceneObject root)
+    /// <summary>Kills the tweens on the timeline, nested ones too, that <paramref name="match"/> takes (the sequence goes on).</summary>
+    internal int KillChildrenWhere(in TweenMatch match)
     {
         int count = 0;
         for (int i = 0; i < items.Count; i++)
@@ -351,56 +351,9 @@ public sealed class Sequence : Tween
             }
             if (t is Sequence nested)
             {
-                count += nested.KillChildrenIn(root);
+                count += nested.KillChildrenWhere(match);
             }
-            if (TweenEngine.InBranch(t.Target, root))
-            {
-                t.Kill();
-                count++;
-            }
-        }
-        return count;
-    }
-
-    internal int KillChildrenOfDestroyed()
-    {
-        int count = 0;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var t = items[i].Tween;
-            if (t == null || t.Killed)
-            {
-                continue;
-            }
-            if (t is Sequence nested)
-            {
-                count += nested.KillChildrenOfDestroyed();
-            }
-            if (t.IsTargetGone())
-            {
-                t.Kill();
-                count++;
-            }
-        }
-        return count;
-    }
-
-    internal int KillChildrenOf(object target, bool byObject)
-    {
-        int count = 0;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var t = items[i].Tween;
-            if (t == null || t.Killed)
-            {
-                continue;
-            }
-            if (t is Sequence nested)
-            {
-                count += nested.KillChildrenOf(target, byObject);
-            }
-            bool match = byObject && target is Engine.Scene.SceneObject o ? t.BelongsTo(o) : ReferenceEquals(t.Target, target);
-            if (match)
+            if (match.Matches(t))
             {
                 t.Kill();
                 count++;

@@ -179,7 +179,11 @@ public sealed class TweenEngine
     /// Kills every tween whose target is <paramref name="target"/> (tweens inside sequences too; the
     /// sequences go on), without completion unless <paramref name="complete"/>. Returns how many.
     /// </summary>
-    public int KillTarget(object target, bool complete = false) => KillMatching(target, complete, false);
+    public int KillTarget(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillWhere(TweenMatch.On(target), complete);
+    }
 
     /// <summary>
     /// <see cref="KillTarget"/> for <paramref name="root"/> and every object under it, in one pass over the tweens (a
@@ -188,39 +192,7 @@ public sealed class TweenEngine
     public int KillTargetsIn(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        int n = 0;
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = tweens[i];
-            if (!t.IsActive || t.Parent != null)
-            {
-                continue;
-            }
-            if (t is Sequence s)
-            {
-                n += s.KillChildrenIn(root);
-            }
-            if (InBranch(t.Target, root))
-            {
-                t.Kill();
-                n++;
-            }
-        }
-        return n;
-    }
-
-    /// <summary>Whether <paramref name="target"/> is <paramref name="root"/> or an object under it.</summary>
-    internal static bool InBranch(object? target, SceneObject root)
-    {
-        for (var o = target as SceneObject; o != null; o = o.Parent)
-        {
-            if (ReferenceEquals(o, root))
-            {
-                return true;
-            }
-        }
-        return false;
+        return KillWhere(TweenMatch.InBranch(root), false);
     }
 
     /// <summary>Completes every tween of its own whose target is <paramref name="target"/>. Returns how many.</summary>
@@ -270,37 +242,7 @@ public sealed class TweenEngine
     /// Destroyed objects take their tweens with them: those on them and on their components. One pass over the tweens
     /// for a whole destroyed branch: a pass per object cost a shop's rebuild (a thousand objects) 2 ms.
     /// </summary>
-    internal int KillDestroyed()
-    {
-        int n = 0;
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = tweens[i];
-            if (!t.IsActive || t.Parent != null)
-            {
-                continue;
-            }
-            if (t is Sequence s)
-            {
-                int killed = s.KillChildrenOfDestroyed();
-                n += killed;
-                // As in KillMatching: an endless timeline left with no tween would loop over nothing for ever.
-                if (killed > 0 && s.Loops < 0 && !s.HasLiveTweens)
-                {
-                    s.Kill();
-                    n++;
-                    continue;
-                }
-            }
-            if (t.IsTargetGone())
-            {
-                t.Kill();
-                n++;
-            }
-        }
-        return n;
-    }
+    internal int KillDestroyed() => KillWhere(TweenMatch.Gone, false);
 
     // ---- editor tweens --------------------------------------------------------------------------
 
@@ -477,11 +419,10 @@ public sealed class TweenEngine
         }
     }
 
-    private int KillMatching(object target, bool complete, bool byObject)
+    private int KillWhere(in TweenMatch match, bool complete)
     {
-        ArgumentNullException.ThrowIfNull(target);
-        var obj = byObject ? target as SceneObject : null;
         int n = 0;
+        // Tweens made by the kills' completions are not part of this call.
         int count = tweens.Count;
         for (int i = 0; i < count; i++)
         {
@@ -492,18 +433,16 @@ public sealed class TweenEngine
             }
             if (t is Sequence s)
             {
-                int killed = s.KillChildrenOf(target, byObject);
+                int killed = s.KillChildrenWhere(match);
                 n += killed;
-                // An endless timeline whose every tween went with destroyed objects would loop over nothing for
-                // ever and hold those objects; a finite one plays its gaps and callbacks out as before.
-                if (byObject && killed > 0 && s.Loops < 0 && !s.HasLiveTweens)
+                if (match.DropsEmptiedLoops && killed > 0 && s.Loops < 0 && !s.HasLiveTweens)
                 {
                     s.Kill();
                     n++;
                     continue;
                 }
             }
-            if (obj != null ? t.BelongsTo(obj) : ReferenceEquals(t.Target, target))
+            if (match.Matches(t))
             {
                 t.Kill(complete);
                 n++;
