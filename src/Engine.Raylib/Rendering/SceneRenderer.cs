@@ -390,7 +390,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 ref var m = ref models[modelCount++];
                 m.Renderer = r;
-                m.Matrix = Matrix4x4.CreateFromQuaternion(r.RotationOffsetRotation) * Matrix4x4.CreateTranslation(r.Offset) * toScreen;
+                m.Matrix = r.MeshToWorld(toScreen);
             }
         }
         for (int i = 0; i < o.ChildCount; i++)

@@ -28,6 +28,5 @@ internal sealed class WorldMatrices
     }
 
     /// <summary>Mesh space to world for <paramref name="r"/>, as <see cref="Engine.Rendering.MeshRenderer.MeshToWorld"/>.</summary>
-    public Matrix4x4 MeshToWorld(Engine.Rendering.MeshRenderer r) =>
-        Matrix4x4.CreateFromQuaternion(r.RotationOffsetRotation) * Matrix4x4.CreateTranslation(r.Offset) * Of(r.Object);
+    public Matrix4x4 MeshToWorld(Engine.Rendering.MeshRenderer r) => r.MeshToWorld(Of(r.Object));
 }

@@ -44,9 +44,6 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary><see cref="RotationOffset"/> as a rotation.</summary>
-    public Quaternion RotationOffsetRotation => rotationOffsetQ;
-
     /// <summary>Puts a soft dark disc on the ground under the mesh.</summary>
     public bool CastShadow { get; set; }
 
@@ -67,8 +64,11 @@ public sealed class MeshRenderer : Component
     internal object? HostData { get; set; }
 
     /// <summary>Mesh space (before <see cref="Size"/>) to world: the offsets, then the object's transform.</summary>
-    public Matrix4x4 MeshToWorld() =>
-        Matrix4x4.CreateFromQuaternion(rotationOffsetQ) * Matrix4x4.CreateTranslation(Offset) * Object.LocalToWorld;
+    public Matrix4x4 MeshToWorld() => MeshToWorld(Object.LocalToWorld);
+
+    /// <summary>Mesh space to world with the object's local-to-world matrix already at hand.</summary>
+    public Matrix4x4 MeshToWorld(in Matrix4x4 objectToWorld) =>
+        Matrix4x4.CreateFromQuaternion(rotationOffsetQ) * Matrix4x4.CreateTranslation(Offset) * objectToWorld;
 
     /// <summary>Takes over the look of <paramref name="source"/>: mesh, size, colour, offsets and flags.</summary>
     public void CopyFrom(MeshRenderer source)
