@@ -20,14 +20,8 @@ internal sealed class FloorCover
     private const float Parallel = 0.9999f;
 
     private int count;
-    private float[] minU = new float[16];
-    private float[] maxU = new float[16];
-    private float[] minV = new float[16];
-    private float[] maxV = new float[16];
-    private float[] cachedMinU = new float[16];
-    private float[] cachedMaxU = new float[16];
-    private float[] cachedMinV = new float[16];
-    private float[] cachedMaxV = new float[16];
+    private Piece[] pieces = new Piece[16];
+    private Piece[] cached = new Piece[16];
     private int cachedCount = -1;
     private bool cachedWhole;
     private float[] us = new float[32];
@@ -120,11 +114,7 @@ internal sealed class FloorCover
         float h = Vector3.Dot(d, n);
         lowest = MathF.Min(lowest, h);
         highest = MathF.Max(highest, h);
-        minU[count] = cu - halfU;
-        maxU[count] = cu + halfU;
-        minV[count] = cv - halfV;
-        maxV[count] = cv + halfV;
-        count++;
+        pieces[count++] = new Piece(cu - halfU, cu + halfU, cv - halfV, cv + halfV);
     }
 
     /// <summary>
@@ -203,17 +193,15 @@ internal sealed class FloorCover
         boundMaxU = boundMaxV = float.NegativeInfinity;
         for (int i = 0; i < count; i++)
         {
-            boundMinU = MathF.Min(boundMinU, minU[i]);
-            boundMaxU = MathF.Max(boundMaxU, maxU[i]);
-            boundMinV = MathF.Min(boundMinV, minV[i]);
-            boundMaxV = MathF.Max(boundMaxV, maxV[i]);
+            ref var p = ref pieces[i];
+            boundMinU = MathF.Min(boundMinU, p.MinU);
+            boundMaxU = MathF.Max(boundMaxU, p.MaxU);
+            boundMinV = MathF.Min(boundMinV, p.MinV);
+            boundMaxV = MathF.Max(boundMaxV, p.MaxV);
         }
         cachedWhole = NoHoles();
         cachedCount = count;
-        Array.Copy(minU, cachedMinU, count);
-        Array.Copy(maxU, cachedMaxU, count);
-        Array.Copy(minV, cachedMinV, count);
-        Array.Copy(maxV, cachedMaxV, count);
+        Array.Copy(pieces, cached, count);
         return cachedWhole;
     }
 
@@ -221,9 +209,11 @@ internal sealed class FloorCover
     {
         for (int i = 0; i < count; i++)
         {
+            ref var p = ref pieces[i];
+            ref var c = ref cached[i];
             // Rounding moves a tilted floor's pieces by far less than a seam; a real change moves them by more.
-            if (MathF.Abs(minU[i] - cachedMinU[i]) > Seam * 0.5f || MathF.Abs(maxU[i] - cachedMaxU[i]) > Seam * 0.5f
-                || MathF.Abs(minV[i] - cachedMinV[i]) > Seam * 0.5f || MathF.Abs(maxV[i] - cachedMaxV[i]) > Seam * 0.5f)
+            if (MathF.Abs(p.MinU - c.MinU) > Seam * 0.5f || MathF.Abs(p.MaxU - c.MaxU) > Seam * 0.5f
+                || MathF.Abs(p.MinV - c.MinV) > Seam * 0.5f || MathF.Abs(p.MaxV - c.MaxV) > Seam * 0.5f)
             {
                 return false;
             }
@@ -234,8 +224,8 @@ internal sealed class FloorCover
     // Every cell between consecutive piece edges lies in some piece.
     private bool NoHoles()
     {
-        int nu = Edges(minU, maxU, us);
-        int nv = Edges(minV, maxV, vs);
+        int nu = Edges(alongU: true, us);
+        int nv = Edges(alongU: false, vs);
         for (int i = 0; i + 1 < nu; i++)
         {
             float cu = 0.5f * (us[i] + us[i + 1]);
@@ -255,7 +245,8 @@ internal sealed class FloorCover
     {
         for (int k = 0; k < count; k++)
         {
-            if (cu >= minU[k] - Seam && cu <= maxU[k] + Seam && cv >= minV[k] - Seam && cv <= maxV[k] + Seam)
+            ref var p = ref pieces[k];
+            if (cu >= p.MinU - Seam && cu <= p.MaxU + Seam && cv >= p.MinV - Seam && cv <= p.MaxV + Seam)
             {
                 return true;
             }
@@ -264,12 +255,13 @@ internal sealed class FloorCover
     }
 
     // The pieces' edges along one direction, sorted, those closer than a seam merged.
-    private int Edges(float[] mins, float[] maxs, float[] edges)
+    private int Edges(bool alongU, float[] edges)
     {
         for (int i = 0; i < count; i++)
         {
-            edges[2 * i] = mins[i];
-            edges[2 * i + 1] = maxs[i];
+            ref var p = ref pieces[i];
+            edges[2 * i] = alongU ? p.MinU : p.MinV;
+            edges[2 * i + 1] = alongU ? p.MaxU : p.MaxV;
         }
         Array.Sort(edges, 0, 2 * count);
         int kept = 0;
@@ -285,20 +277,17 @@ internal sealed class FloorCover
 
     private void Grow(int needed)
     {
-        if (minU.Length >= needed)
+        if (pieces.Length >= needed)
         {
             return;
         }
-        int size = Math.Max(needed, minU.Length * 2);
-        Array.Resize(ref minU, size);
-        Array.Resize(ref maxU, size);
-        Array.Resize(ref minV, size);
-        Array.Resize(ref maxV, size);
-        Array.Resize(ref cachedMinU, size);
-        Array.Resize(ref cachedMaxU, size);
-        Array.Resize(ref cachedMinV, size);
-        Array.Resize(ref cachedMaxV, size);
+        int size = Math.Max(needed, pieces.Length * 2);
+        Array.Resize(ref pieces, size);
+        Array.Resize(ref cached, size);
         Array.Resize(ref us, 2 * size);
         Array.Resize(ref vs, 2 * size);
     }
+
+    // A piece's extent in the first piece's frame: along u, then along v.
+    private readonly record struct Piece(float MinU, float MaxU, float MinV, float MaxV);
 }
