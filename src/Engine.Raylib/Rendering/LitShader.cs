@@ -4,13 +4,15 @@ using Raylib_cs;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// Our lit material: one directional light plus a sky/ground ambient and a rim of sky light on edges; corners with a zero normal are unlit. The
+/// Our material for meshes lit per corner on the CPU (see SceneRenderer): the corners' colours, interpolated. The
 /// disc variant also fades each pixel's alpha with its distance from the centre of a disc coordinate (texcoord,
 /// (0, 0) for meshes), so a blob shadow or a particle is a single quad instead of a fan of triangles.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // Lit per vertex: software OpenGL pays per pixel, and the meshes are smooth enough for it.
+    // The corners come lit (see Lighting), their colour unclamped in the normal's slot and their alpha in the
+    // colour's: software OpenGL shades vertices on the drawing thread, where a lit mesh that stands still is only
+    // copied. Unclamped, so that a corner brighter than white still brightens the pixels towards its neighbours.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -20,29 +22,10 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragDisc;
         #endif
         uniform mat4 mvp;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 eyePos;
         out vec4 fragColor;
         void main()
         {
-            vec3 c = vertexColor.rgb;
-            float len2 = dot(vertexNormal, vertexNormal);
-            if (len2 > 0.01)
-            {
-                vec3 n = vertexNormal * inversesqrt(len2);
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                c *= ambient + lightColor * diffuse;
-                // A soft rim of sky light on the edges turned from the eye sets figures off the ground; faces
-                // turned up (the ground) get none.
-                float facing = max(dot(n, normalize(eyePos - vertexPosition)), 0.0);
-                float rim = 1.0 - facing;
-                c += vec3(0.55, 0.62, 0.7) * (rim * rim * rim * 0.45 * clamp(1.0 - n.y, 0.0, 1.0));
-            }
-            fragColor = vec4(c, vertexColor.a);
+            fragColor = vec4(vertexNormal, vertexColor.a);
         #ifdef DISC
             fragDisc = vertexTexCoord;
         #endif
@@ -69,11 +52,6 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDirLoc;
-    private readonly int lightColorLoc;
-    private readonly int skyLoc;
-    private readonly int groundLoc;
-    private readonly int eyeLoc;
     private bool disposed;
 
     /// <summary>Compiles the shader; <paramref name="discs"/> picks the variant with the disc fade.</summary>
@@ -85,11 +63,6 @@ internal sealed unsafe class LitShader : IDisposable
         {
             throw new InvalidOperationException("the lit GLSL 330 shader did not compile (is OpenGL 3.3 available?)");
         }
-        lightDirLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "lightDir");
-        lightColorLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "lightColor");
-        skyLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "skyAmbient");
-        groundLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "groundAmbient");
-        eyeLoc = Raylib_cs.Raylib.GetShaderLocation(Shader, "eyePos");
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -98,16 +71,6 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
 
     public Material Material;
-
-    /// <summary>Sets the light of this frame, and the eye the rim light is seen from.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 eye)
-    {
-        Raylib_cs.Raylib.SetShaderValue(Shader, eyeLoc, eye, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, lightDirLoc, direction, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
-    }
 
     public void Dispose()
     {

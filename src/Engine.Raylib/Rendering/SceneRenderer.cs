@@ -48,6 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 eye;
     // Squared pixels per unit one unit in front of the eye; zero in the interface's orthographic pass.
     private float focalSquared;
+    private Lighting light;
     private ushort[] remap = new ushort[256];
     private int[] mark = new int[256];
     private int stamp;
@@ -92,8 +93,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.ProjectionMatrix((float)width / height);
         var viewProjection = view * projection;
         eye = camera.Object.Position;
-        shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
-        discShader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
+        light = new Lighting(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
         frustum = new Frustum(viewProjection);
         // Pixels per world unit one unit in front of the eye.
         float focal = projection.M22 * height * 0.5f;
@@ -221,10 +221,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         float y0 = 1f - 2f * from / height;
         float y1 = 1f - 2f * to / height;
-        ushort a = opaque.Put(Unproject(-1f, y0, toWorld), Vector3.Zero, upper);
-        ushort b = opaque.Put(Unproject(1f, y0, toWorld), Vector3.Zero, upper);
-        ushort c = opaque.Put(Unproject(1f, y1, toWorld), Vector3.Zero, lower);
-        ushort d = opaque.Put(Unproject(-1f, y1, toWorld), Vector3.Zero, lower);
+        ushort a = opaque.Put(Unproject(-1f, y0, toWorld), upper);
+        ushort b = opaque.Put(Unproject(1f, y0, toWorld), upper);
+        ushort c = opaque.Put(Unproject(1f, y1, toWorld), lower);
+        ushort d = opaque.Put(Unproject(-1f, y1, toWorld), lower);
         // Clockwise on the picture, like the meshes' outsides facing the eye.
         opaque.Triangle(a, c, b);
         opaque.Triangle(a, d, c);
@@ -340,7 +340,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var projection = InterfaceProjection(width, height, distance * 0.5f, distance * 1.5f);
         var viewMatrix = new Matrix4x4(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, -distance, 1f);
-        shader.SetLight(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
+        var lightBefore = light;
+        light = new Lighting(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
         BeginPass(projection, viewMatrix);
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
@@ -354,6 +355,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         eye = eyeBefore;
         focalSquared = focalBefore;
+        light = lightBefore;
         for (int i = 0; i < modelCount; i++)
         {
             models[i].Renderer = null!;
@@ -556,18 +558,37 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Copies the mesh into the batch in world space, keeping only the triangles that face the eye and the vertices
-    /// they use: software OpenGL pays for every vertex and triangle it is given, culled or not. The world-space copy
-    /// is kept on the renderer and redone only when its transform or mesh changes.
+    /// Copies the mesh into the batch in world space and lit, keeping only the triangles that face the eye and the
+    /// vertices they use: software OpenGL pays for every vertex and triangle it is given, culled or not, and shades
+    /// the vertices on the drawing thread. What a renderer sends is kept on it and made again only when its transform,
+    /// mesh or colour, the eye or the light change: a mesh that stands still under a still eye is only copied.
     /// </summary>
     private void Emit(VertexBatch batch, ref Slot s, Material material)
     {
-        var g = s.Geometry;
-        int n = g.VertexCount;
-        if (!batch.Reserve(n, g.IndexCount, material))
+        if (s.Renderer.HostData is not WorldMesh world)
+        {
+            world = new WorldMesh();
+            s.Renderer.HostData = world;
+        }
+        world.Update(s.Geometry, s.Matrix);
+        float focal2 = s.DropSpecks ? focalSquared : 0f;
+        bool unlit = s.Renderer.Unlit;
+        if (!world.Sent.Holds(light, focal2, s.Color, unlit, world.Version))
+        {
+            MakeSent(world, s.Geometry, focal2, s.Color, unlit);
+        }
+        var sent = world.Sent;
+        if (sent.IndexCount == 0 || !batch.Reserve(sent.VertexCount, sent.IndexCount, material))
         {
             return;
         }
+        batch.PutMesh(sent.Positions.AsSpan(0, sent.VertexCount), sent.Lit.AsSpan(0, sent.VertexCount), s.Color, sent.Indices.AsSpan(0, sent.IndexCount));
+    }
+
+    // Fills world.Sent: the triangles facing the eye, but for specks when focal2 > 0, and their corners lit.
+    private void MakeSent(WorldMesh world, MeshGeometry g, float focal2, uint color, bool unlit)
+    {
+        int n = g.VertexCount;
         if (remap.Length < n)
         {
             remap = new ushort[Math.Max(n, remap.Length * 2)];
@@ -578,20 +599,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             Array.Clear(mark);
             stamp = 1;
         }
-        if (s.Renderer.HostData is not WorldMesh world)
-        {
-            world = new WorldMesh();
-            s.Renderer.HostData = world;
-        }
-        world.Update(g, s.Matrix);
+        var sent = world.Sent;
+        sent.Reserve(n, g.IndexCount);
         var positions = world.Positions;
         var normals = world.Normals;
         var planes = world.Planes;
         var idx = g.Indices;
-        uint c = s.Color;
-        bool unlit = s.Renderer.Unlit;
+        var outIndices = sent.Indices;
         var e = new Vector4(eye, 1f);
-        float focal2 = s.DropSpecks ? focalSquared : 0f;
+        var baseColor = new Vector3(color & 0xff, (color >> 8) & 0xff, (color >> 16) & 0xff) * (1f / 255f);
+        int vertices = 0;
+        int indices = 0;
         for (int t = 0; t < idx.Length; t += 3)
         {
             // The plane's normal is twice the triangle's area long, so this is the area seen from the eye times
@@ -615,8 +633,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 (b, d) = (d, b);
             }
-            batch.Triangle(Use(batch, a, positions, normals, c, unlit), Use(batch, b, positions, normals, c, unlit), Use(batch, d, positions, normals, c, unlit));
+            outIndices[indices] = Corner(a, sent, positions, normals, baseColor, unlit, ref vertices);
+            outIndices[indices + 1] = Corner(b, sent, positions, normals, baseColor, unlit, ref vertices);
+            outIndices[indices + 2] = Corner(d, sent, positions, normals, baseColor, unlit, ref vertices);
+            indices += 3;
         }
+        sent.Keep(light, focal2, color, unlit, world.Version, vertices, indices);
+    }
+
+    // The mesh's corner i in the renderer's sent copy, lit on first use.
+    private ushort Corner(int i, SentMesh sent, Vector3[] positions, Vector3[] normals, Vector3 color, bool unlit, ref int vertices)
+    {
+        if (mark[i] == stamp)
+        {
+            return remap[i];
+        }
+        mark[i] = stamp;
+        int k = vertices++;
+        sent.Positions[k] = positions[i];
+        sent.Lit[k] = unlit ? color : light.Shade(positions[i], normals[i], color);
+        return remap[i] = (ushort)k;
     }
 
     /// <summary>
@@ -636,17 +672,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             n = -n;
         }
         return new Vector4(n, -Vector3.Dot(n, a));
-    }
-
-    // A zero normal is the shader's unlit corner.
-    private ushort Use(VertexBatch batch, int i, Vector3[] positions, Vector3[] normals, uint color, bool unlit)
-    {
-        if (mark[i] == stamp)
-        {
-            return remap[i];
-        }
-        mark[i] = stamp;
-        return remap[i] = batch.Put(positions[i], unlit ? Vector3.Zero : normals[i], color);
     }
 
     private void DrawShadows(RenderWorld world)
@@ -830,6 +855,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector3[] Normals = [];
         public Vector4[] Planes = [];
 
+        /// <summary>Counts the changes of the world-space copy.</summary>
+        public int Version;
+
+        /// <summary>What was last sent to the batch from this copy.</summary>
+        public readonly SentMesh Sent = new();
+
         /// <summary>A negative scale turns the stored corner order round; it is swapped back when drawing.</summary>
         public bool Mirrored;
 
@@ -841,6 +872,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             geometry = g;
             matrix = m;
+            Version++;
             int n = g.VertexCount;
             if (Positions.Length < n)
             {
@@ -868,6 +900,52 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Planes[t / 3] = FacingPlane(Positions[idx[t]], Positions[idx[t + 1]], Positions[idx[t + 2]], Mirrored);
             }
+        }
+    }
+
+    /// <summary>
+    /// A renderer's triangles as last sent: the corners they use in world space, lit, and the triangles numbered from
+    /// the first corner; with what they were made for.
+    /// </summary>
+    private sealed class SentMesh
+    {
+        private Lighting light;
+        private float focalSquared;
+        private uint color;
+        private bool unlit;
+        private int version = -1;
+
+        public Vector3[] Positions = [];
+        public Vector3[] Lit = [];
+        public ushort[] Indices = [];
+        public int VertexCount;
+        public int IndexCount;
+
+        public bool Holds(in Lighting light, float focalSquared, uint color, bool unlit, int version) =>
+            version == this.version && color == this.color && unlit == this.unlit && focalSquared == this.focalSquared && light == this.light;
+
+        public void Reserve(int vertices, int indices)
+        {
+            if (Positions.Length < vertices)
+            {
+                Positions = new Vector3[vertices];
+                Lit = new Vector3[vertices];
+            }
+            if (Indices.Length < indices)
+            {
+                Indices = new ushort[indices];
+            }
+        }
+
+        public void Keep(in Lighting light, float focalSquared, uint color, bool unlit, int version, int vertices, int indices)
+        {
+            this.light = light;
+            this.focalSquared = focalSquared;
+            this.color = color;
+            this.unlit = unlit;
+            this.version = version;
+            VertexCount = vertices;
+            IndexCount = indices;
         }
     }
 

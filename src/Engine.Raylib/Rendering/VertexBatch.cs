@@ -5,8 +5,8 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// One dynamic indexed GPU mesh that many scene meshes are copied into (already in world space), so a whole pass is
-/// one draw call. Vertex layout: position, normal (zero = unlit), RGBA8 colour, and with discs a disc coordinate
-/// (see <see cref="LitShader"/>); 16-bit indices.
+/// one draw call. Vertex layout: position, lit colour (three floats, in the normal's slot), RGBA8 colour (for its
+/// alpha), and with discs a disc coordinate (see <see cref="LitShader"/>); 16-bit indices.
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
@@ -15,7 +15,7 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     private Mesh mesh;
     private readonly Vector3* positions;
-    private readonly Vector3* normals;
+    private readonly Vector3* lit;
     private readonly uint* colors;
     private readonly Vector2* discs;
     private readonly ushort* indices;
@@ -41,11 +41,11 @@ internal sealed unsafe class VertexBatch : IDisposable
             new Span<byte>(discs, VertexCapacity * sizeof(Vector2)).Clear();
         }
         positions = (Vector3*)mesh.Vertices;
-        normals = (Vector3*)mesh.Normals;
+        lit = (Vector3*)mesh.Normals;
         colors = (uint*)mesh.Colors;
         indices = mesh.Indices;
         new Span<byte>(positions, VertexCapacity * sizeof(Vector3)).Clear();
-        new Span<byte>(normals, VertexCapacity * sizeof(Vector3)).Clear();
+        new Span<byte>(lit, VertexCapacity * sizeof(Vector3)).Clear();
         new Span<byte>(colors, VertexCapacity * sizeof(uint)).Clear();
         new Span<byte>(indices, IndexCapacity * sizeof(ushort)).Clear();
         Raylib_cs.Raylib.UploadMesh(ref mesh, true);
@@ -86,18 +86,43 @@ internal sealed unsafe class VertexBatch : IDisposable
         return true;
     }
 
-    /// <summary>Appends one vertex (at the centre of its disc); returns its index.</summary>
-    public ushort Put(Vector3 position, Vector3 normal, uint color)
+    /// <summary>Appends one unlit vertex (at the centre of its disc); returns its index.</summary>
+    public ushort Put(Vector3 position, uint color)
     {
         int i = VertexCount++;
         positions[i] = position;
-        normals[i] = normal;
+        lit[i] = Rgb(color);
         colors[i] = color;
         if (discs != null)
         {
             discs[i] = Vector2.Zero;
         }
         return (ushort)i;
+    }
+
+    /// <summary>
+    /// Appends a mesh already in world space and lit: its corners (at the centres of their discs) with their lit
+    /// colours, all of alpha <paramref name="color"/>'s, and its triangles, whose indices count from its first corner.
+    /// </summary>
+    public void PutMesh(ReadOnlySpan<Vector3> meshPositions, ReadOnlySpan<Vector3> meshLit, uint color, ReadOnlySpan<ushort> meshIndices)
+    {
+        int first = VertexCount;
+        int n = meshPositions.Length;
+        meshPositions.CopyTo(new Span<Vector3>(positions + first, n));
+        meshLit[..n].CopyTo(new Span<Vector3>(lit + first, n));
+        new Span<uint>(colors + first, n).Fill(color);
+        if (discs != null)
+        {
+            new Span<Vector2>(discs + first, n).Clear();
+        }
+        VertexCount = first + n;
+        int at = IndexCount;
+        var to = new Span<ushort>(indices + at, meshIndices.Length);
+        for (int k = 0; k < to.Length; k++)
+        {
+            to[k] = (ushort)(meshIndices[k] + first);
+        }
+        IndexCount = at + meshIndices.Length;
     }
 
     /// <summary>Appends an unlit vertex at <paramref name="disc"/> of a disc (length 1 and beyond: transparent); returns its index.</summary>
@@ -109,7 +134,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         }
         int i = VertexCount++;
         positions[i] = position;
-        normals[i] = Vector3.Zero;
+        lit[i] = Rgb(color);
         colors[i] = color;
         discs[i] = disc;
         return (ushort)i;
@@ -136,7 +161,7 @@ internal sealed unsafe class VertexBatch : IDisposable
             return;
         }
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, positions, n * sizeof(Vector3), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 2, normals, n * sizeof(Vector3), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 2, lit, n * sizeof(Vector3), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, colors, n * sizeof(uint), 0);
         if (discs != null)
         {
@@ -151,6 +176,8 @@ internal sealed unsafe class VertexBatch : IDisposable
         TrianglesDrawn += m / 3;
         VertexCount = IndexCount = 0;
     }
+
+    private static Vector3 Rgb(uint c) => new Vector3(c & 0xff, (c >> 8) & 0xff, (c >> 16) & 0xff) * (1f / 255f);
 
     public void Dispose()
     {

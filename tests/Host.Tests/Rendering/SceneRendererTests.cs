@@ -251,6 +251,51 @@ public sealed class SceneRendererTests : IDisposable
         }
     }
 
+    private static bool IsBlue((int R, int G, int B) c) => c.B > c.R + 60 && c.B > c.G + 40;
+
+    // What a mesh sends is kept between frames while nothing changes: a new colour must show at once, and so must the
+    // sides that turn towards the eye when the eye goes round the mesh (and the sides that turned away must go).
+    [WindowFact]
+    public void Draw_AfterAColourOrTheEyeChanges_ShowsTheNewColourAndTheSidesNowFacingTheEye()
+    {
+        var runtime = BuildScene();
+        var box = runtime.ActiveScene.Find("Box")!;
+        var cam = runtime.ActiveScene.Find("Camera")!;
+        using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        var shots = new[] { "red.png", "blue.png", "behind.png" };
+        host.DrawFrame(Path.Combine(dir, shots[0]));
+        box.GetComponent<MeshRenderer>()!.Color = new Color(0.1f, 0.2f, 0.9f);
+        host.DrawFrame(Path.Combine(dir, shots[1]));
+        // Round to the other side, looking back along -z: the box's far sides face the eye now.
+        cam.Position = new Vector3(0f, 0f, 6f);
+        cam.EulerAngles = new Vector3(0f, 180f, 0f);
+        host.DrawFrame(Path.Combine(dir, shots[2]));
+
+        var images = shots.Select(name => RL.LoadImage(Path.Combine(dir, name))).ToArray();
+        try
+        {
+            var red = Pixel(images[0], 220, 480);
+            Assert.True(red.R > 2 * red.B, $"box face {red} is not red at first");
+            foreach (var (image, name) in new[] { (images[1], "after the colour changed"), (images[2], "seen from behind") })
+            {
+                foreach (int x in new[] { 220, 320 })
+                {
+                    var face = Pixel(image, x, 480);
+                    Assert.True(IsBlue(face), $"box face at {x},480 {face} is not blue {name}");
+                }
+            }
+        }
+        finally
+        {
+            foreach (var image in images)
+            {
+                RL.UnloadImage(image);
+            }
+        }
+    }
+
     // The benchmark's counter sees every GL draw of a frame, the interface's as well as the scene's, and stops
     // counting once removed.
     [WindowFact]
