@@ -42,6 +42,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int[] groundOrder = new int[64];
     private float[] groundKeys = new float[64];
     private int[] receivers = new int[64];
+    private Vector4[] receiverBoxes = new Vector4[64];
+    private float[] receiverTops = new float[64];
+    private bool[] receiverIsPlane = new bool[64];
+    private int[] receiverOrder = new int[64];
     private int[] blendOrder = new int[16];
     private float[] blendKeys = new float[16];
     private Frustum frustum;
@@ -506,6 +510,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return false;
         }
+        s.CastShadow = r.CastShadow;
+        s.ReceiveShadow = r.ReceiveShadow;
+        s.Plane = r.Mesh == MeshKind.Plane;
         var meshToWorld = matrices.MeshToWorld(r);
         // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
         float unit = MaxAxis(meshToWorld);
@@ -682,57 +689,89 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        // The meshes a shadow may fall on, listed once: casters are a few, receivers most of the scene.
         if (receivers.Length < count)
         {
             receivers = new int[slots.Length];
+            receiverBoxes = new Vector4[slots.Length];
+            receiverTops = new float[slots.Length];
+            receiverIsPlane = new bool[slots.Length];
+            receiverOrder = new int[slots.Length];
         }
-        int receiverCount = 0;
-        for (int j = 0; j < count; j++)
-        {
-            if (!slots[j].InInterface && slots[j].Renderer.ReceiveShadow)
-            {
-                receivers[receiverCount++] = j;
-            }
-        }
+        // The narrowest caster's half width: anything but a floor piece narrower than twice it holds no shadow.
+        float narrowest = float.PositiveInfinity;
         for (int i = 0; i < count; i++)
         {
             ref var caster = ref slots[i];
-            if (caster.InInterface || !caster.Renderer.CastShadow)
+            if (!caster.InInterface && caster.CastShadow)
+            {
+                narrowest = MathF.Min(narrowest, ShadowRadius(caster));
+            }
+        }
+        if (float.IsPositiveInfinity(narrowest))
+        {
+            return;
+        }
+        // The meshes a shadow may fall on, listed once with their boxes side by side: casters are a few, receivers
+        // most of the scene.
+        int receiverCount = 0;
+        for (int j = 0; j < count; j++)
+        {
+            ref var rc = ref slots[j];
+            if (rc.InInterface || !rc.ReceiveShadow)
+            {
+                continue;
+            }
+            // A floor is laid in pieces (boards, bands of grass) that a shadow may overlap; the top of anything else
+            // must be broad enough to hold it.
+            bool plane = rc.Plane;
+            if (!plane && (rc.Max.X - rc.Min.X < narrowest * 2f || rc.Max.Z - rc.Min.Z < narrowest * 2f))
+            {
+                continue;
+            }
+            receivers[receiverCount] = j;
+            receiverBoxes[receiverCount] = new Vector4(rc.Min.X, rc.Min.Z, rc.Max.X, rc.Max.Z);
+            // Sorted highest first below: the first one under a caster that holds its shadow is the ground.
+            receiverTops[receiverCount] = -rc.Max.Y;
+            receiverIsPlane[receiverCount] = plane;
+            receiverCount++;
+        }
+        for (int k = 0; k < receiverCount; k++)
+        {
+            receiverOrder[k] = k;
+        }
+        Array.Sort(receiverTops, receiverOrder, 0, receiverCount);
+        for (int i = 0; i < count; i++)
+        {
+            ref var caster = ref slots[i];
+            if (caster.InInterface || !caster.CastShadow)
             {
                 continue;
             }
             var centre = (caster.Min + caster.Max) * 0.5f;
-            float radius = MathF.Max(caster.Max.X - caster.Min.X, caster.Max.Z - caster.Min.Z) * 0.5f;
+            float radius = ShadowRadius(caster);
             if (radius <= 1e-4f)
             {
                 continue;
             }
-            // The ground is the highest top of a broad enough receiver under the caster's centre.
+            // The ground is the highest top of a broad enough receiver under the caster's centre, no higher than
+            // just above the caster's bottom.
             float ground = float.NegativeInfinity;
-            for (int k = 0; k < receiverCount; k++)
+            float highest = caster.Min.Y + 0.05f;
+            int first = LowerBound(receiverTops, receiverCount, -highest);
+            for (int k = first; k < receiverCount; k++)
             {
-                int j = receivers[k];
-                if (j == i)
+                int r = receiverOrder[k];
+                var box = receiverBoxes[r];
+                if (centre.X < box.X || centre.X > box.Z || centre.Z < box.Y || centre.Z > box.W || receivers[r] == i)
                 {
                     continue;
                 }
-                ref var rc = ref slots[j];
-                if (rc.Max.Y > caster.Min.Y + 0.05f || rc.Max.Y <= ground)
+                if (!receiverIsPlane[r] && (box.Z - box.X < radius * 2f || box.W - box.Y < radius * 2f))
                 {
                     continue;
                 }
-                if (centre.X < rc.Min.X || centre.X > rc.Max.X || centre.Z < rc.Min.Z || centre.Z > rc.Max.Z)
-                {
-                    continue;
-                }
-                // A floor is laid in pieces (boards, bands of grass) that a shadow may overlap; the top of
-                // anything else must be broad enough to hold it.
-                if (rc.Renderer.Mesh != MeshKind.Plane && (rc.Max.X - rc.Min.X < radius * 2f || rc.Max.Z - rc.Min.Z < radius * 2f))
-                {
-                    continue;
-                }
-                ground = rc.Max.Y;
+                ground = -receiverTops[k];
+                break;
             }
             if (float.IsNegativeInfinity(ground))
             {
@@ -750,6 +789,27 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    // The first index of the ascending keys[0..count) not below key.
+    private static int LowerBound(float[] keys, int count, float key)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (keys[mid] < key)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return lo;
+    }
+
+    private static float ShadowRadius(in Slot caster) => MathF.Max(caster.Max.X - caster.Min.X, caster.Max.Z - caster.Min.Z) * 0.5f;
 
     private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up, bool overInterface = false)
     {
@@ -959,5 +1019,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public uint Color;
         public bool InInterface;
         public bool DropSpecks;
+        // The renderer's shadow flags and whether it is a plane, read together with the bounds by the shadow pass.
+        public bool CastShadow;
+        public bool ReceiveShadow;
+        public bool Plane;
     }
 }
