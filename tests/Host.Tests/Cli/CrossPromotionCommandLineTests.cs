@@ -24,9 +24,7 @@ public sealed class CrossPromotionCommandLineTests
     {
         using var temp = new TempFolder("cli");
         using var site = new PromoSite(temp.Combine("www"));
-        string shots = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } env
-            ? Path.GetFullPath(env)
-            : Path.Combine(AppContext.BaseDirectory, "screens");
+        string shots = ScreenFolders.Shots;
         string shot = Path.Combine(shots, "process-promo-start.png");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
 

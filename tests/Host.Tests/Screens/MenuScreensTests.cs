@@ -16,10 +16,8 @@ public sealed class MenuScreensTests : IDisposable
     [WindowFact]
     public void MenuScreens_BootAt40_MissionsCollectableAndCollected_ReadoutOn()
     {
-        string shotsDir = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } dir
-            ? Path.GetFullPath(dir)
-            : Path.Combine(AppContext.BaseDirectory, "screens");
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        string shotsDir = ScreenFolders.Shots;
+        string content = ScreenFolders.Content;
         using var screens = new MenuScreens(dataDir.Path, shotsDir, content);
         screens.Run(maxFrames: 1200);
         Assert.True(screens.Done, "missing pictures: " + string.Join(", ", new[] { MenuScreens.Boot, MenuScreens.Missions, MenuScreens.Readout }.Except(screens.Shots.Keys)));

@@ -38,14 +38,12 @@ public sealed class PromotionScreensTests : IDisposable
     [WindowFact]
     public void StartPromotion_SettingsBanner_AndRatingDialog_AreDrawnAndAnswer()
     {
-        string shots = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } env
-            ? Path.GetFullPath(env)
-            : Path.Combine(AppContext.BaseDirectory, "screens");
+        string shots = ScreenFolders.Shots;
         Directory.CreateDirectory(shots);
         using var site = new PromoSite(dir.Combine("www"));
         string data = dir.Combine("data");
         var log = new Logger();
-        var runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 5, DataDir = data, ContentDir = Path.Combine(AppContext.BaseDirectory, "content"), Log = log });
+        var runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 5, DataDir = data, ContentDir = ScreenFolders.Content, Log = log });
         var opened = new List<string>();
         var device = new DesktopDevice(log)
         {

@@ -28,10 +28,8 @@ public sealed class ScreenTourTests : IDisposable
     [WindowFact]
     public void Tour_ReachesEveryScreen_AndEachPictureShowsIt()
     {
-        string shotsDir = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } dir
-            ? Path.GetFullPath(dir)
-            : Path.Combine(AppContext.BaseDirectory, "screens");
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        string shotsDir = ScreenFolders.Shots;
+        string content = ScreenFolders.Content;
         Assert.True(Directory.Exists(content), $"the game's content folder is not beside the tests ({content})");
 
         var problems = new List<string>();
