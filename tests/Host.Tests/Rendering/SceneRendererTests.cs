@@ -259,15 +259,15 @@ public sealed class SceneRendererTests : IDisposable
         host.Open();
         host.Step();
         var shots = new[] { "red.png", "blue.png", "behind.png" };
-        host.DrawFrame(Path.Combine(dir, shots[0]));
+        host.DrawFrame(dir.Combine(shots[0]));
         box.GetComponent<MeshRenderer>()!.Color = new Color(0.1f, 0.2f, 0.9f);
-        host.DrawFrame(Path.Combine(dir, shots[1]));
+        host.DrawFrame(dir.Combine(shots[1]));
         // Round to the other side, looking back along -z: the box's far sides face the eye now.
         cam.Position = new Vector3(0f, 0f, 6f);
         cam.EulerAngles = new Vector3(0f, 180f, 0f);
-        host.DrawFrame(Path.Combine(dir, shots[2]));
+        host.DrawFrame(dir.Combine(shots[2]));
 
-        var images = shots.Select(name => RL.LoadImage(Path.Combine(dir, name))).ToArray();
+        var images = shots.Select(name => RL.LoadImage(dir.Combine(name))).ToArray();
         try
         {
             var red = Pixel(images[0], 220, 480);

@@ -10,17 +10,11 @@ namespace Host.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class ShadowGroundTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-shadow-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("shadow");
 
     public ShadowGroundTests(DisplayFixture display) => _ = display;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+    public void Dispose() => dir.Dispose();
 
     private static MeshRenderer Mesh(Engine.Scene.GameScene scene, string name, Vector3 at, MeshKind kind, Vector3 size, Color color)
     {
@@ -57,7 +51,7 @@ public sealed class ShadowGroundTests : IDisposable
         Mesh(scene, "OverTable", new Vector3(-1.5f, 2.5f, 0f), MeshKind.Box, new Vector3(0.8f, 0.1f, 0.8f), white).CastShadow = true;
         Mesh(scene, "OverPost", new Vector3(1.5f, 2.5f, 0f), MeshKind.Box, new Vector3(0.8f, 0.1f, 0.8f), white).CastShadow = true;
 
-        var path = Path.Combine(dir, "shadows.png");
+        var path = dir.Combine("shadows.png");
         using (var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f }))
         {
             host.Open();
