@@ -5,19 +5,21 @@ namespace Engine.Tests.Content;
 /// <summary>A temporary content folder and a headless host reading from it; the test assembly's components are registered.</summary>
 public sealed class ContentFolder : HeadlessBed, IDisposable
 {
+    private readonly TempFolder folder;
+
     public ContentFolder()
-        : this(NewDir())
+        : this(new TempFolder("content"))
     {
     }
 
-    private ContentFolder(string dir)
-        : base(new RuntimeOptions { ContentDir = dir })
+    private ContentFolder(TempFolder folder)
+        : base(new RuntimeOptions { ContentDir = folder.Path })
     {
-        Dir = dir;
+        this.folder = folder;
         Host.Runtime.Content.Components.RegisterAssembly(typeof(ContentFolder).Assembly);
     }
 
-    public string Dir { get; }
+    public string Dir => folder.Path;
 
     public Engine.Content.ContentLibrary Library => Host.Runtime.Content;
 
@@ -30,22 +32,5 @@ public sealed class ContentFolder : HeadlessBed, IDisposable
         return this;
     }
 
-    private static string NewDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "hoopshot-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Dir, true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -1,4 +1,5 @@
 using Engine.Prefs;
+using TestKit;
 
 namespace Engine.Tests.Prefs;
 
@@ -7,7 +8,7 @@ public sealed class DataFolderLockTests
     [Fact]
     public void Acquire_RefusesASecondHolder_UntilTheFirstReleases()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         var log = new Logger();
         var first = DataFolderLock.Acquire(dir.Path, log);
         Assert.NotNull(first);

@@ -1,4 +1,5 @@
 using Engine.Prefs;
+using TestKit;
 
 namespace Engine.Tests.Prefs;
 
@@ -61,7 +62,7 @@ public sealed class PrefsStoreTests
             return;
         }
 
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         var log = new Logger();
         using (var prefs = SqlitePrefs.Open(dir.Path, log))
         {
@@ -80,7 +81,7 @@ public sealed class PrefsStoreTests
     [InlineData("sqlite")]
     public void Store_RejectsNull_KeyOrValue(string store)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         using var owned = store == "sqlite" ? SqlitePrefs.Open(dir.Path, new Logger()) : null;
         IPrefs prefs = owned ?? (IPrefs)new MemoryPrefs();
         Assert.Throws<ArgumentNullException>(() => prefs.SetInt(null!, 1));

@@ -8,7 +8,7 @@ public sealed class SaveNoticeTests
     [Fact]
     public void Notice_ShowsWhileWritesFail_AndGoesWhenTheyWorkAgain()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         using var prefs = SqlitePrefs.Open(dir.Path, new Logger());
         var runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Prefs = prefs });
         var label = SaveNotice.Add(runtime, prefs);

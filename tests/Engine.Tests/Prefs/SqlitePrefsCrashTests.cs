@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine.Prefs;
 using Microsoft.Data.Sqlite;
 using StoreCrashChild;
+using TestKit;
 
 namespace Engine.Tests.Prefs;
 
@@ -18,7 +19,7 @@ public sealed class SqlitePrefsCrashTests
     [Fact]
     public async Task Store_HoldsExactlyThePrefixOfWritesWithEveryAcknowledgedOne_AfterProcessKill()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         int next = 0;
         for (int round = 0; round < Rounds; round++)
         {
@@ -41,7 +42,7 @@ public sealed class SqlitePrefsCrashTests
                 // and a frame is saved whole or not at all.
                 Assert.InRange(k, lastAck + 1, lastAck + 1 + CrashWrites.PerFrame);
                 Assert.Equal(0, k % CrashWrites.PerFrame);
-                Assert.Equal(k, RowCount(dir.StoreFile));
+                Assert.Equal(k, RowCount(dir.StoreFile()));
                 next = k;
             }
         }

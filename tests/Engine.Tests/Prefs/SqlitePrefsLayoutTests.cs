@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Engine.Prefs;
 using Microsoft.Data.Sqlite;
+using TestKit;
 
 namespace Engine.Tests.Prefs;
 
@@ -37,15 +38,15 @@ public sealed class SqlitePrefsLayoutTests
     [MemberData(nameof(Layouts))]
     public void Open_CopiesReadableRowsIntoAFreshStore_AndKeepsTheOldFileAside(string name, string sql, string[] expected)
     {
-        using var dir = new TempDir();
-        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dir.StoreFile, Pooling = false }.ToString()))
+        using var dir = new TempFolder("prefs");
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dir.StoreFile(), Pooling = false }.ToString()))
         {
             c.Open();
             using var cmd = c.CreateCommand();
             cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
         }
-        byte[] original = File.ReadAllBytes(dir.StoreFile);
+        byte[] original = File.ReadAllBytes(dir.StoreFile());
         var log = new Logger();
 
         using (var prefs = SqlitePrefs.Open(dir.Path, log))
@@ -59,9 +60,9 @@ public sealed class SqlitePrefsLayoutTests
         }
 
         var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains(dir.StoreFile + " ", line.Text);
+        Assert.Contains(dir.StoreFile() + " ", line.Text);
         Assert.DoesNotContain("another", line.Text);
-        string aside = Regex.Match(line.Text, Regex.Escape(dir.StoreFile) + @"\.corrupt-\d{8}-\d{6}(-\d+)?").Value;
+        string aside = Regex.Match(line.Text, Regex.Escape(dir.StoreFile()) + @"\.corrupt-\d{8}-\d{6}(-\d+)?").Value;
         Assert.Equal(original, File.ReadAllBytes(aside));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
 
@@ -69,7 +70,7 @@ public sealed class SqlitePrefsLayoutTests
         using var reopened = SqlitePrefs.Open(dir.Path, reopenLog);
         Assert.DoesNotContain(reopenLog.Lines, l => l.Level != LogLevel.Info);
         Assert.Equal(1, reopened.GetInt("after"));
-        using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dir.StoreFile, Pooling = false }.ToString());
+        using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dir.StoreFile(), Pooling = false }.ToString());
         raw.Open();
         using var query = raw.CreateCommand();
         query.CommandText = "SELECT key, kind, value FROM prefs WHERE key <> 'after' ORDER BY key";

@@ -1,5 +1,6 @@
 using Engine.Prefs;
 using Microsoft.Data.Sqlite;
+using TestKit;
 
 namespace Engine.Tests.Prefs;
 
@@ -21,7 +22,7 @@ public sealed class SqlitePrefsReadOnlyTests
     [MemberData(nameof(Refusals))]
     public void Open_ReadsAStoreThatCannotBeWritten_KeepsItAsItWas_AndSaysWhy(string refusal)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         if (OperatingSystem.IsWindows())
         {
             return;
@@ -56,7 +57,7 @@ public sealed class SqlitePrefsReadOnlyTests
 
         var line = Assert.Single(log.Lines, l => l.Level != LogLevel.Info);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains(dir.StoreFile, line.Text);
+        Assert.Contains(dir.StoreFile(), line.Text);
         Assert.Contains("cannot be written", line.Text);
         // Nothing moved aside, nothing replaced, not one byte changed.
         Assert.Equal(before, Snapshot(dir.Path));
@@ -67,7 +68,7 @@ public sealed class SqlitePrefsReadOnlyTests
     [UnixPermissionsFact]
     public void Open_InAReadOnlyFolderWithoutAStore_PlaysInMemory_AndSaysNothingIsSaved()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         var log = new Logger();
         if (!OperatingSystem.IsWindows())
         {
@@ -82,16 +83,16 @@ public sealed class SqlitePrefsReadOnlyTests
             Assert.Equal(1, prefs.GetInt("Level"));
         });
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
-        Assert.False(File.Exists(dir.StoreFile));
+        Assert.False(File.Exists(dir.StoreFile()));
     }
 
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     // Makes a store with Level 40 and coin 123.5 that this test's unprivileged thread cannot write; returns the path
     // that refuses it.
-    private static string MakeRefusal(TempDir dir, string refusal)
+    private static string MakeRefusal(TempFolder dir, string refusal)
     {
         bool wal = !refusal.Contains("rollback", StringComparison.Ordinal);
-        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dir.StoreFile, Pooling = false }.ToString()))
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dir.StoreFile(), Pooling = false }.ToString()))
         {
             c.Open();
             using var cmd = c.CreateCommand();
@@ -105,7 +106,7 @@ public sealed class SqlitePrefsReadOnlyTests
                 // A -shm left by an earlier run: copy it while a connection keeps it.
                 cmd.CommandText = "SELECT count(*) FROM prefs";
                 cmd.ExecuteScalar();
-                File.Copy(dir.StoreFile + "-shm", dir.StoreFile + "-shm.kept");
+                File.Copy(dir.StoreFile() + "-shm", dir.StoreFile() + "-shm.kept");
             }
         }
         // Everything else may be written: only the one thing named refuses.
@@ -113,23 +114,23 @@ public sealed class SqlitePrefsReadOnlyTests
             UnixFileMode.OtherRead | UnixFileMode.OtherWrite;
         const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         const UnixFileMode Exec = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
-        File.SetUnixFileMode(dir.StoreFile, All);
+        File.SetUnixFileMode(dir.StoreFile(), All);
         File.SetUnixFileMode(dir.Path, All | Exec);
         switch (refusal)
         {
             case "read-only -shm":
-                File.Move(dir.StoreFile + "-shm.kept", dir.StoreFile + "-shm");
-                File.WriteAllBytes(dir.StoreFile + "-wal", []);
-                File.SetUnixFileMode(dir.StoreFile + "-wal", All);
-                File.SetUnixFileMode(dir.StoreFile + "-shm", ReadOnly);
-                return dir.StoreFile + "-shm";
+                File.Move(dir.StoreFile() + "-shm.kept", dir.StoreFile() + "-shm");
+                File.WriteAllBytes(dir.StoreFile() + "-wal", []);
+                File.SetUnixFileMode(dir.StoreFile() + "-wal", All);
+                File.SetUnixFileMode(dir.StoreFile() + "-shm", ReadOnly);
+                return dir.StoreFile() + "-shm";
             case "read-only data folder, WAL":
             case "read-only data folder, rollback journal":
                 File.SetUnixFileMode(dir.Path, ReadOnly | Exec);
                 return dir.Path;
             default:
-                File.SetUnixFileMode(dir.StoreFile, ReadOnly);
-                return dir.StoreFile;
+                File.SetUnixFileMode(dir.StoreFile(), ReadOnly);
+                return dir.StoreFile();
         }
     }
 

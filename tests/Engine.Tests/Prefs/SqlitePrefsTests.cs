@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Engine.Prefs;
 using Microsoft.Data.Sqlite;
+using TestKit;
 
 namespace Engine.Tests.Prefs;
 
@@ -12,7 +13,7 @@ public sealed class SqlitePrefsTests
     [Fact]
     public void Open_CreatesWalStoreWithKindColumn_InDataFolder()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         string nested = Path.Combine(dir.Path, "not", "yet");
         using (var prefs = SqlitePrefs.Open(nested, new Logger()))
         {
@@ -33,15 +34,15 @@ public sealed class SqlitePrefsTests
     [Fact]
     public void Dispose_ClosesFileAndCheckpoints_ThenCallsThrow()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         var prefs = SqlitePrefs.Open(dir.Path, new Logger());
         prefs.SetInt("a", 1);
         prefs.Flush();
-        Assert.True(File.Exists(dir.StoreFile + "-wal"));
+        Assert.True(File.Exists(dir.StoreFile() + "-wal"));
         prefs.Dispose();
 
         // The last connection closing folds the journal into the file and removes it.
-        Assert.False(File.Exists(dir.StoreFile + "-wal"));
+        Assert.False(File.Exists(dir.StoreFile() + "-wal"));
         Assert.Throws<ObjectDisposedException>(() => prefs.GetInt("a"));
         Assert.Throws<ObjectDisposedException>(() => prefs.SetInt("a", 2));
         prefs.Dispose();
@@ -60,7 +61,7 @@ public sealed class SqlitePrefsTests
     [MemberData(nameof(UnusableStores))]
     public void Open_MovesUnusableStoreAsideAndStartsFresh_LoggingBothPaths(string kind)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         byte[]? original = MakeUnusableStore(dir, kind);
         var log = new Logger();
 
@@ -70,10 +71,10 @@ public sealed class SqlitePrefsTests
             prefs.SetInt("a", 7);
         }
 
-        var line = Assert.Single(log.Lines, l => l.Text.Contains(dir.StoreFile + ".corrupt-", StringComparison.Ordinal));
+        var line = Assert.Single(log.Lines, l => l.Text.Contains(dir.StoreFile() + ".corrupt-", StringComparison.Ordinal));
         Assert.Equal(LogLevel.Error, line.Level);
-        var aside = Regex.Match(line.Text, Regex.Escape(dir.StoreFile) + @"\.corrupt-\d{8}-\d{6}(-\d+)?").Value;
-        Assert.Contains(dir.StoreFile + " ", line.Text);
+        var aside = Regex.Match(line.Text, Regex.Escape(dir.StoreFile()) + @"\.corrupt-\d{8}-\d{6}(-\d+)?").Value;
+        Assert.Contains(dir.StoreFile() + " ", line.Text);
         Assert.Single(log.Lines, l => l.Level != LogLevel.Info);
         if (original != null)
         {
@@ -98,11 +99,11 @@ public sealed class SqlitePrefsTests
     [Fact]
     public void Open_KeepsEveryBadFile_WhenTheStoreIsDamagedTwice()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         var log = new Logger();
-        File.WriteAllBytes(dir.StoreFile, Garbage);
+        File.WriteAllBytes(dir.StoreFile(), Garbage);
         SqlitePrefs.Open(dir.Path, log).Dispose();
-        File.WriteAllBytes(dir.StoreFile, Garbage.Reverse().ToArray());
+        File.WriteAllBytes(dir.StoreFile(), Garbage.Reverse().ToArray());
         SqlitePrefs.Open(dir.Path, log).Dispose();
 
         var asides = Directory.GetFiles(dir.Path, "prefs.db.corrupt-*").Order().ToArray();
@@ -130,9 +131,9 @@ public sealed class SqlitePrefsTests
     [MemberData(nameof(HandEditedRows))]
     public void Open_ReadsHandEditedRowByItsKind_DefaultWhenItDoesNotFit(string kind, string valueSql, int asInt, float asFloat, string asString)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         SqlitePrefs.Open(dir.Path, new Logger()).Dispose();
-        using (var raw = OpenRaw(dir.StoreFile))
+        using (var raw = OpenRaw(dir.StoreFile()))
         {
             using var cmd = raw.CreateCommand();
             cmd.CommandText = $"INSERT INTO prefs(key, kind, value) VALUES ('k', $kind, {valueSql})";
@@ -157,7 +158,7 @@ public sealed class SqlitePrefsTests
     [Fact]
     public void Flush_KeepsChangesInMemoryAndSavesThemLater_WhenTheDiskIsFull()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         var log = new Logger();
         string big = new('x', 64 * 1024);
         using (var prefs = SqlitePrefs.Open(dir.Path, log))
@@ -198,7 +199,7 @@ public sealed class SqlitePrefsTests
     [Fact]
     public void Flush_SavesAFramesWritesTogether_AndNothingBeforeIt()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         using var prefs = SqlitePrefs.Open(dir.Path, new Logger());
         prefs.SetInt("Level", 4);
         prefs.SetFloat("coin", 10f);
@@ -207,15 +208,15 @@ public sealed class SqlitePrefsTests
         prefs.SetFloat("coin", 11f);
         prefs.SetFloat("coin", 12f);
         prefs.DeleteKey("Level");
-        Assert.Equal(new[] { "Level|4", "coin|10" }, Rows(dir.StoreFile));
+        Assert.Equal(new[] { "Level|4", "coin|10" }, Rows(dir.StoreFile()));
         Assert.Equal(2, prefs.UnsavedCount);
 
         prefs.Flush();
-        Assert.Equal(new[] { "coin|12" }, Rows(dir.StoreFile));
+        Assert.Equal(new[] { "coin|12" }, Rows(dir.StoreFile()));
         prefs.DeleteAll();
         prefs.SetString("ballid", "b1");
         prefs.Flush();
-        Assert.Equal(new[] { "ballid|b1" }, Rows(dir.StoreFile));
+        Assert.Equal(new[] { "ballid|b1" }, Rows(dir.StoreFile()));
         Assert.Equal(0, prefs.UnsavedCount);
 
         static string[] Rows(string file)
@@ -228,7 +229,7 @@ public sealed class SqlitePrefsTests
     [Fact]
     public void Writes_AfterTheFirst_AllocateNothing_AndAllReachTheFile()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         const int writes = 60;
         long allocated;
         using (var prefs = SqlitePrefs.Open(dir.Path, new Logger()))
@@ -251,7 +252,7 @@ public sealed class SqlitePrefsTests
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        using var raw = OpenRaw(dir.StoreFile);
+        using var raw = OpenRaw(dir.StoreFile());
         var rows = Query(raw, "SELECT key, kind, typeof(value), value FROM prefs ORDER BY key");
         Assert.Equal(new[] { "ballid|string|text|b2", "coin|int|integer|59", "volume|float|real|29.5" }, rows.Select(r => string.Join('|', r)));
         Assert.Equal(0L, allocated);
@@ -260,7 +261,7 @@ public sealed class SqlitePrefsTests
     [Sqlite3Fact]
     public void SqliteCommandLine_ReadsStore_WhileOpenAndAfterClose()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("prefs");
         const string Select = "select key, kind, value from prefs order by key";
         string[] expected = { "Item|string|buyed", "Level|int|4", "TimeShowAdDefault|float|20.5" };
         using (var prefs = SqlitePrefs.Open(dir.Path, new Logger()))
@@ -269,22 +270,22 @@ public sealed class SqlitePrefsTests
             prefs.SetFloat("TimeShowAdDefault", 20.5f);
             prefs.SetString("Item", "buyed");
             prefs.Flush();
-            Assert.Equal(expected, RunSqlite3(dir.StoreFile, Select));
+            Assert.Equal(expected, RunSqlite3(dir.StoreFile(), Select));
         }
-        Assert.Equal(expected, RunSqlite3(dir.StoreFile, Select));
+        Assert.Equal(expected, RunSqlite3(dir.StoreFile(), Select));
     }
 
-    private static byte[]? MakeUnusableStore(TempDir dir, string kind)
+    private static byte[]? MakeUnusableStore(TempFolder dir, string kind)
     {
         switch (kind)
         {
             case "garbage bytes":
-                File.WriteAllBytes(dir.StoreFile, Garbage);
+                File.WriteAllBytes(dir.StoreFile(), Garbage);
                 return Garbage;
             case "garbage bytes with journal files":
-                File.WriteAllBytes(dir.StoreFile, Garbage);
-                File.WriteAllBytes(dir.StoreFile + "-wal", Garbage.Take(100).ToArray());
-                File.WriteAllBytes(dir.StoreFile + "-shm", Garbage.Take(50).ToArray());
+                File.WriteAllBytes(dir.StoreFile(), Garbage);
+                File.WriteAllBytes(dir.StoreFile() + "-wal", Garbage.Take(100).ToArray());
+                File.WriteAllBytes(dir.StoreFile() + "-shm", Garbage.Take(50).ToArray());
                 return Garbage;
             case "damaged page":
             {
@@ -295,28 +296,28 @@ public sealed class SqlitePrefsTests
                         prefs.SetString("key" + i, new string('v', 40));
                     }
                 }
-                byte[] bytes = File.ReadAllBytes(dir.StoreFile);
+                byte[] bytes = File.ReadAllBytes(dir.StoreFile());
                 Assert.True(bytes.Length > 3 * 4096);
                 // Keep the header page, scribble over the table's pages.
                 for (int i = 4096 + 8; i < bytes.Length; i += 3)
                 {
                     bytes[i] = (byte)(i * 31);
                 }
-                File.WriteAllBytes(dir.StoreFile, bytes);
+                File.WriteAllBytes(dir.StoreFile(), bytes);
                 return bytes;
             }
             case "another program's database":
             {
-                using (var raw = OpenRaw(dir.StoreFile))
+                using (var raw = OpenRaw(dir.StoreFile()))
                 {
                     using var cmd = raw.CreateCommand();
                     cmd.CommandText = "CREATE TABLE prefs(id INTEGER PRIMARY KEY, name TEXT); INSERT INTO prefs(name) VALUES ('x')";
                     cmd.ExecuteNonQuery();
                 }
-                return File.ReadAllBytes(dir.StoreFile);
+                return File.ReadAllBytes(dir.StoreFile());
             }
             case "directory":
-                Directory.CreateDirectory(dir.StoreFile);
+                Directory.CreateDirectory(dir.StoreFile());
                 return null;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);

@@ -31,21 +31,15 @@ public class ContentWarmUpTests
     [Fact]
     public void Levels_ATemplateThatCannotBeRead_IsPassedOver_AndTheRestAreBuilt()
     {
-        string dir = Directory.CreateTempSubdirectory("hoopshot-warm-up-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(dir, "Level"));
-            File.WriteAllText(Path.Combine(dir, "Level", "Level1.json"), "{ \"name\": ");
-            File.Copy(Path.Combine(TestContent.Dir, "Level", "Level1.json"), Path.Combine(dir, "Level", "Level2.json"));
+        using var temp = new TempFolder("warm-up");
+        string dir = temp.Path;
+        Directory.CreateDirectory(Path.Combine(dir, "Level"));
+        File.WriteAllText(Path.Combine(dir, "Level", "Level1.json"), "{ \"name\": ");
+        File.Copy(Path.Combine(TestContent.Dir, "Level", "Level1.json"), Path.Combine(dir, "Level", "Level2.json"));
 
-            var built = ContentWarmUp.Levels(dir);
+        var built = ContentWarmUp.Levels(dir);
 
-            Assert.Equal(["Level/Level2"], built);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal(["Level/Level2"], built);
     }
 
     [Fact]
@@ -59,21 +53,15 @@ public class ContentWarmUpTests
     [InlineData("broken")]
     public void Records_AFolderWithoutUsableRecords_IsPassedOverQuietly(string kind)
     {
-        string dir = Directory.CreateTempSubdirectory("hoopshot-warm-up-").FullName;
-        try
+        using var temp = new TempFolder("warm-up");
+        string dir = temp.Path;
+        if (kind == "broken")
         {
-            if (kind == "broken")
-            {
-                File.WriteAllText(Path.Combine(dir, "scene.json"), "{ \"maxGoal\": \"three\" }");
-            }
-
-            var e = Record.Exception(() => ContentWarmUp.Records(dir));
-
-            Assert.Null(e);
+            File.WriteAllText(Path.Combine(dir, "scene.json"), "{ \"maxGoal\": \"three\" }");
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+
+        var e = Record.Exception(() => ContentWarmUp.Records(dir));
+
+        Assert.Null(e);
     }
 }

@@ -6,6 +6,7 @@ using Engine.Input;
 using Engine.Scene;
 using Engine.Services.Clock;
 using Engine.Services.Device;
+using Engine.UI;
 using Game.gameplay;
 using Game.Scenes;
 using Game.services;
@@ -152,6 +153,11 @@ internal sealed class GameWorld : HeadlessBed
 
     /// <summary>The thrown (or held) ball.</summary>
     public SceneObject Ball => R.ActiveScene.FindWithTag(Tags.Ball)!;
+
+    /// <summary>The gift panel's chest buttons, in the panel's order.</summary>
+    public List<Button> Chests() =>
+        Gp.GiftPanel.Descendants().Where(o => o.Name.StartsWith("Chest", StringComparison.Ordinal))
+            .Select(o => o.GetComponent<Button>()!).ToList();
 
     /// <summary>Number of times sound source <paramref name="name"/> was played so far.</summary>
     public int Plays(string name) => R.Audio.Recorder!.Count(name);

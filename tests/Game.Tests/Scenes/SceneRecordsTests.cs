@@ -9,20 +9,19 @@ namespace Game.Tests.Scenes;
 
 public sealed class SceneRecordsTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-records-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("records");
 
     public SceneRecordsTests()
     {
-        Directory.CreateDirectory(dir);
         foreach (var f in new[] { "scene.json", "shop.json" })
         {
-            File.Copy(Path.Combine(TestContent.Shipped, f), Path.Combine(dir, f));
+            File.Copy(Path.Combine(TestContent.Shipped, f), temp.Combine(f));
         }
     }
 
-    public void Dispose() => Directory.Delete(dir, true);
+    public void Dispose() => temp.Dispose();
 
-    private ContentLibrary Library => HeadlessBed.NewRuntime(new RuntimeOptions { ContentDir = dir }).Content;
+    private ContentLibrary Library => HeadlessBed.NewRuntime(new RuntimeOptions { ContentDir = temp.Path }).Content;
 
     [Fact]
     public void ShippedScene_LoadsTheValuesTheSceneWasTunedWith()
@@ -90,7 +89,7 @@ public sealed class SceneRecordsTests : IDisposable
     [MemberData(nameof(Malformed))]
     public void MalformedCopy_IsRejected_NamingTheFileAndField(string file, string find, string replace, string message)
     {
-        string path = Path.Combine(dir, file);
+        string path = temp.Combine(file);
         string text = File.ReadAllText(path);
         Assert.Contains(find, text);
         File.WriteAllText(path, text.Replace(find, replace));

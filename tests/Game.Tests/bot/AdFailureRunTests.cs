@@ -16,11 +16,9 @@ namespace Game.Tests.bot;
 
 public sealed class AdFailureRunTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "hoopshot-adfail-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dataDir = new("adfail");
 
-    public AdFailureRunTests() => Directory.CreateDirectory(dataDir);
-
-    public void Dispose() => Directory.Delete(dataDir, true);
+    public void Dispose() => dataDir.Dispose();
 
     [Theory]
     [InlineData(BotCollect.X5, 3)]
@@ -28,11 +26,11 @@ public sealed class AdFailureRunTests : IDisposable
     public void HundredLevels_WithHalfTheAdsFailing_NeverStall_AndTheBalanceIsWhatThePanelsPaid(BotCollect collect, int seed)
     {
         // Short ads so a hundred levels stay quick; half of all loads and displays fail.
-        File.WriteAllText(Path.Combine(dataDir, AdsConfig.FileName), $$"""
+        File.WriteAllText(dataDir.Combine(AdsConfig.FileName), $$"""
             { "network": { "initDelay": 0.2, "loadDelay": 0.5, "loadFailure": 0.5, "displayFailure": 0.5,
                            "interstitialSeconds": 2, "rewardedSeconds": 3, "seed": {{seed}} } }
             """);
-        var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped, DataDir = dataDir, Seed = seed });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { ContentDir = TestContent.Shipped, DataDir = dataDir.Path, Seed = seed });
         host.Runtime.Services.Set<IDevice>(new TestDevice());
         var input = BotRunner.InstallInput(host, new Vector2(540f, 960f));
         var reports = new List<LevelReport>();

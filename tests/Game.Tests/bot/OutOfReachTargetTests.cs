@@ -2,31 +2,32 @@ using System.Text.Json.Nodes;
 using Engine;
 using Game.bot;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.bot;
 
 /// <summary>A target out of reach when the bot's patience runs out: it waits for it to come back instead of wasting the ball.</summary>
 public sealed class OutOfReachTargetTests : IDisposable
 {
-    private readonly string contentDir = Path.Combine(Path.GetTempPath(), "hoopshot-reach-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder contentDir = new("reach");
 
     public OutOfReachTargetTests()
     {
         foreach (var file in Directory.GetFiles(TestContent.Shipped, "*", SearchOption.AllDirectories))
         {
-            var to = Path.Combine(contentDir, Path.GetRelativePath(TestContent.Shipped, file));
+            var to = contentDir.Combine(Path.GetRelativePath(TestContent.Shipped, file));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
     }
 
-    public void Dispose() => Directory.Delete(contentDir, true);
+    public void Dispose() => contentDir.Dispose();
 
     // The shipped first challenge with its props, drones and defenders replaced by one runner that sweeps from far
     // left to just past the middle: in the thrower's sideways reach only for the last stretch of each lap.
     private void WriteRunnerLevel()
     {
-        var path = Path.Combine(contentDir, "Challenge", "ChallengeLevel1.json");
+        var path = contentDir.Combine("Challenge", "ChallengeLevel1.json");
         var level = JsonNode.Parse(File.ReadAllText(path))!;
         foreach (var child in level["children"]!.AsArray())
         {
@@ -55,7 +56,7 @@ public sealed class OutOfReachTargetTests : IDisposable
     {
         WriteRunnerLevel();
         // Patience ends long before a lap has been watched, so no shot reaches at that moment.
-        var game = BotGame.Start(new BotSettings { Challenge = new BotRange(1, 1), Seed = 7, Tries = 1, Patience = 1f }, contentDir: contentDir);
+        var game = BotGame.Start(new BotSettings { Challenge = new BotRange(1, 1), Seed = 7, Tries = 1, Patience = 1f }, contentDir: contentDir.Path);
         var warnings = new List<string>();
         game.R.Log.AddSink((level, text) =>
         {

@@ -132,9 +132,9 @@ public class ContactRulesTests
 
         Assert.True(w.RunUntil(() => w.Gp.GiftPanel.ActiveSelf, 8f));
         w.Host.Frame();
-        foreach (var chest in w.Gp.GiftPanel.Descendants().Where(o => o.Name.StartsWith("Chest", StringComparison.Ordinal)).Take(3))
+        foreach (var chest in w.Chests().Take(3))
         {
-            Assert.True(chest.GetComponent<Engine.UI.Button>()!.Click());
+            Assert.True(chest.Click());
         }
         Assert.Equal(0, w.Gp.key);
         w.Seconds(3f);

@@ -56,35 +56,22 @@ public class MissionContentTests
     [Fact]
     public void GameplayScene_WithABrokenMissionsFile_LogsItAndStartsWithoutMissions()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hoopshot-missions-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            CopyDir(TestContent.Dir, dir);
-            File.WriteAllText(Path.Combine(dir, "missions.json"), """{ "missions": [ { "namemission": "A", "type": "goalmission" } ] }""");
-            var w = GameWorld.Start(contentDir: dir);
-            Assert.Contains(w.R.Log.Lines, l => l.Text.Contains("missions.json: missions[0].goalAttackValue: ", StringComparison.Ordinal));
-            Assert.Empty(DailymissionPanelViewRows(w));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var temp = new TempFolder("missions");
+        string dir = temp.Path;
+        CopyDir(TestContent.Dir, dir);
+        File.WriteAllText(Path.Combine(dir, "missions.json"), """{ "missions": [ { "namemission": "A", "type": "goalmission" } ] }""");
+        var w = GameWorld.Start(contentDir: dir);
+        Assert.Contains(w.R.Log.Lines, l => l.Text.Contains("missions.json: missions[0].goalAttackValue: ", StringComparison.Ordinal));
+        Assert.Empty(DailymissionPanelViewRows(w));
     }
 
     // The document as the content folder's missions.json, read through the content library.
     private static IReadOnlyList<MissionRecord> Parse(string json)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hoopshot-missions-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, MissionContent.File), json);
-            return MissionContent.Load(HeadlessBed.NewHost(new RuntimeOptions { ContentDir = dir }).Runtime);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var temp = new TempFolder("missions");
+        string dir = temp.Path;
+        File.WriteAllText(Path.Combine(dir, MissionContent.File), json);
+        return MissionContent.Load(HeadlessBed.NewHost(new RuntimeOptions { ContentDir = dir }).Runtime);
     }
 
     private static IEnumerable<Engine.Scene.SceneObject> DailymissionPanelViewRows(GameWorld w)

@@ -3,6 +3,7 @@ using Engine.Prefs;
 using Game.meta;
 using Game.results;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.meta;
 
@@ -15,7 +16,8 @@ public sealed class PendingRewardTests
     [Fact]
     public void Advance_SavesTheRewardOwedWithTheNextLevel_AndThePayoutClearsIt()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hoopshot-pending-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("pending");
+        string dir = temp.Combine("data");
         SqlitePrefs? store = null;
         try
         {
@@ -50,7 +52,6 @@ public sealed class PendingRewardTests
         finally
         {
             store?.Dispose();
-            Directory.Delete(dir, true);
         }
     }
 

@@ -11,18 +11,8 @@ using TestKit;
 
 namespace Game.Tests.results;
 
-public sealed class WalletTests : IDisposable
+public sealed class WalletTests
 {
-    private readonly List<string> folders = new();
-
-    public void Dispose()
-    {
-        foreach (var d in folders)
-        {
-            Directory.Delete(d, recursive: true);
-        }
-    }
-
     // The sound board and a coin counter with its pulse, as the gameplay scene has them.
     private static (HeadlessHost Host, CoinManager Wallet, Label Text) Wallet(float balance, IPrefs? prefs = null)
     {
@@ -90,8 +80,8 @@ public sealed class WalletTests : IDisposable
     [Fact]
     public void Runcoin_CrashInTheMiddleOfTheCount_TheReopenedStoreHoldsTheFinalBalance()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hoopshot-wallet-" + Guid.NewGuid().ToString("N"));
-        folders.Add(dir);
+        using var temp = new TempFolder("wallet");
+        string dir = temp.Combine("data");
         var log = new Logger();
         var store = SqlitePrefs.Open(dir, log);
         store.Set(PlayerPrefsKeys.coin, 100f);

@@ -10,16 +10,14 @@ namespace Game.Tests.services;
 
 public sealed class AdsConfigTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("ads");
 
-    public AdsConfigTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => dir.Dispose();
 
     [Fact]
     public void Load_FullFile_ReadsEveryMember()
     {
-        File.WriteAllText(Path.Combine(dir, AdsConfig.FileName), """
+        File.WriteAllText(dir.Combine(AdsConfig.FileName), """
             {
               // comments and trailing commas are fine
               "sdkKey": "abc",
@@ -33,7 +31,7 @@ public sealed class AdsConfigTests : IDisposable
             """);
         var log = new Logger();
 
-        var c = AdsConfig.Load(dir, log);
+        var c = AdsConfig.Load(dir.Path, log);
 
         Assert.Equal(("abc", "b1", "i1", "r1", "ri1", true), (c.SdkKey, c.BannerAdUnitId, c.InterstitialAdUnitId, c.RewardedAdUnitId, c.RewardedInterstitialAdUnitId, c.TestMediation));
         var n = c.Network;
@@ -55,11 +53,11 @@ public sealed class AdsConfigTests : IDisposable
     [InlineData("[1, 2]", "the top level")]
     public void Load_BadFile_LogsFileAndMemberAndUsesDefaults(string json, string member)
     {
-        string path = Path.Combine(dir, AdsConfig.FileName);
+        string path = dir.Combine(AdsConfig.FileName);
         File.WriteAllText(path, json);
         var log = new Logger();
 
-        var c = AdsConfig.Load(dir, log);
+        var c = AdsConfig.Load(dir.Path, log);
 
         Assert.Equal(new AdsConfig(), c);
         var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
@@ -77,11 +75,11 @@ public sealed class AdsConfigTests : IDisposable
     [MemberData(nameof(UnreadableFiles))]
     public void Load_FolderOrOversizedFile_IsRefusedInOneLineAndGivesTheDefaults(string problem, Action<string> make)
     {
-        string path = Path.Combine(dir, AdsConfig.FileName);
+        string path = dir.Combine(AdsConfig.FileName);
         make(path);
         var log = new Logger();
 
-        var c = AdsConfig.Load(dir, log);
+        var c = AdsConfig.Load(dir.Path, log);
 
         Assert.Equal(new AdsConfig(), c);
         var line = Assert.Single(log.Lines);
@@ -94,7 +92,7 @@ public sealed class AdsConfigTests : IDisposable
     {
         var log = new Logger();
 
-        var c = AdsConfig.Load(dir, log);
+        var c = AdsConfig.Load(dir.Path, log);
 
         Assert.Equal(new AdsConfig(), c);
         Assert.Equal("", c.RewardedInterstitialAdUnitId);
@@ -105,7 +103,7 @@ public sealed class AdsConfigTests : IDisposable
     public void Services_ConfiguredKeyAndAdUnits_NeverReachTheLog()
     {
         string key = new string('K', 40) + new string('7', 46);
-        File.WriteAllText(Path.Combine(dir, AdsConfig.FileName), JsonSerializer.Serialize(new Dictionary<string, object>
+        File.WriteAllText(dir.Combine(AdsConfig.FileName), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["sdkKey"] = key,
             ["bannerAdUnitId"] = "0123456789abcdef",
@@ -114,7 +112,7 @@ public sealed class AdsConfigTests : IDisposable
             ["testMediation"] = true,
             ["network"] = new Dictionary<string, object> { ["initDelay"] = 0.1, ["loadDelay"] = 0.2, ["interstitialSeconds"] = 1, ["rewardedSeconds"] = 1 },
         }));
-        var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir.Path });
         var rt = host.Runtime;
         GameServices.Handles? s = null;
         host.Load("Boot", 0, scene => s = GameServices.Install(scene, loadGameWhenStarted: false));
@@ -157,14 +155,14 @@ public sealed class AdsConfigTests : IDisposable
     public void Analytics_DataFolder_AppendsOneJsonLinePerCall()
     {
         var clock = new SettableLocalClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local));
-        var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir, LocalClock = clock });
+        var host = HeadlessBed.NewHost(new RuntimeOptions { DataDir = dir.Path, LocalClock = clock });
         GameServices.Handles? s = null;
         host.Load("Boot", 0, scene => s = GameServices.Install(scene, new AdsConfig(), loadGameWhenStarted: false));
 
         s!.Bridge.TrackingDataGame("ad_inter_fail", new List<Parameter> { new("inter", "NoFill"), new("n", 3), new("x", 0.5f) });
         s.Bridge.UserPropertyData("skin", "gold \"ball\"");
 
-        var lines = File.ReadAllLines(Path.Combine(dir, JsonLinesAnalytics.FileName));
+        var lines = File.ReadAllLines(dir.Combine(JsonLinesAnalytics.FileName));
         Assert.Equal(3, lines.Length);
         using var open = JsonDocument.Parse(lines[0]);
         Assert.Equal(IAnalytics.AppOpenEvent, open.RootElement.GetProperty("event").GetString());

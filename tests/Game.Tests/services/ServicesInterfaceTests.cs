@@ -9,6 +9,7 @@ using Game.meta;
 using Game.Tests.results;
 using Game.services;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.services;
 
@@ -20,12 +21,12 @@ public sealed class ServicesInterfaceTests : IDisposable
 {
     private static readonly (byte R, byte G, byte B)[] Palette = [(230, 40, 40), (40, 200, 60), (40, 80, 230)];
 
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-sui-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("sui");
     private readonly LocalWebServer server;
 
     public ServicesInterfaceTests()
     {
-        server = new LocalWebServer(Path.Combine(dir, "www"));
+        server = new LocalWebServer(temp.Combine("www"));
         server.Put("banner.gif", GifMaker.Stripes(90, 30, 1, 10, Palette));
         server.Put("icon.gif", GifMaker.Stripes(32, 32, 1, 10, Palette));
         server.Put("promo.gif", GifMaker.Stripes(40, 40, 4, 10, Palette));
@@ -35,13 +36,7 @@ public sealed class ServicesInterfaceTests : IDisposable
     public void Dispose()
     {
         server.Dispose();
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        temp.Dispose();
     }
 
     private GameWorld Start(bool promotion = true, string video = "promo.gif")

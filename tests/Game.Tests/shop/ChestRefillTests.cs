@@ -10,15 +10,11 @@ namespace Game.Tests.shop;
 
 public class ChestRefillTests
 {
-    private static List<Button> Chests(GameWorld w) =>
-        w.Gp.GiftPanel.Descendants().Where(o => o.Name.StartsWith("Chest", StringComparison.Ordinal))
-            .Select(o => o.GetComponent<Button>()!).ToList();
-
     // Picks three chests starting at <paramref name="first"/>; returns the sum of the amounts shown on them.
     private static int Pick(GameWorld w, int first)
     {
         var gift = GiftPanel.intance;
-        var chests = Chests(w);
+        var chests = w.Chests();
         int shown = 0;
         for (int i = first; i < first + 3; i++)
         {
@@ -72,7 +68,7 @@ public class ChestRefillTests
         w.Gp.key = 3;
         w.Gp.GiftPanel.SetActive(true);
         w.Host.Frames(2);
-        var chest = Chests(w)[4];
+        var chest = w.Chests()[4];
         var item = chest.Object.GetComponent<GiftItemControll>()!;
         var pool = Game.actors.ObjectPooler.Instance.poolDictionary[PoolTags.Gifteffect];
         var next = pool.Peek();
@@ -97,7 +93,7 @@ public class ChestRefillTests
         w.Host.Frames(1);
         var box = w.Gp.GiftPanel.Find("Box")!;
         var buttons = new[] { "MoreKeys", "Continue" }.Select(n => Full(box.Find(n)!)).ToList();
-        foreach (var chest in Chests(w))
+        foreach (var chest in w.Chests())
         {
             var c = Full(chest.Object);
             Assert.All(buttons, b => Assert.False(Overlap(c, b), $"{chest.Object.Name} is under a button"));

@@ -162,22 +162,15 @@ public class DailyCalendarTests
     [MemberData(nameof(BadGifts))]
     public void BrokenGiftDays_AreRejected_NamingTheFileAndField(string find, string replace, string message)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hoopshot-gifts-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            string shipped = TestContent.Shipped;
-            string text = File.ReadAllText(Path.Combine(shipped, "daily-gifts.json"));
-            Assert.Contains(find, text);
-            int at = text.IndexOf(find, StringComparison.Ordinal);
-            File.WriteAllText(Path.Combine(dir, "daily-gifts.json"), text[..at] + replace + text[(at + find.Length)..]);
-            var content = HeadlessBed.NewRuntime(new RuntimeOptions { ContentDir = dir }).Content;
-            var e = Assert.Throws<ContentException>(() => DailyGiftList.Load(content, SceneSettings.Shop));
-            Assert.StartsWith(message, e.Message);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var temp = new TempFolder("gifts");
+        string dir = temp.Path;
+        string shipped = TestContent.Shipped;
+        string text = File.ReadAllText(Path.Combine(shipped, "daily-gifts.json"));
+        Assert.Contains(find, text);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(dir, "daily-gifts.json"), text[..at] + replace + text[(at + find.Length)..]);
+        var content = HeadlessBed.NewRuntime(new RuntimeOptions { ContentDir = dir }).Content;
+        var e = Assert.Throws<ContentException>(() => DailyGiftList.Load(content, SceneSettings.Shop));
+        Assert.StartsWith(message, e.Message);
     }
 }

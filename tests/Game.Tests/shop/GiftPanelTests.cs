@@ -7,10 +7,6 @@ namespace Game.Tests.shop;
 
 public class GiftPanelTests
 {
-    private static List<Button> Chests(GameWorld w) =>
-        w.Gp.GiftPanel.Descendants().Where(o => o.Name.StartsWith("Chest", StringComparison.Ordinal))
-            .Select(o => o.GetComponent<Button>()!).ToList();
-
     [Fact]
     public void LevelWonWithThreeKeys_OpensTheChestsFirst_ThenTheVictoryPanel()
     {
@@ -25,7 +21,7 @@ public class GiftPanelTests
         w.Host.Frame();
 
         float before = w.R.Prefs.GetFloat("coin");
-        var chests = Chests(w);
+        var chests = w.Chests();
         var gift = GiftPanel.intance;
         int paid = 0;
         foreach (var chest in chests.Take(3))

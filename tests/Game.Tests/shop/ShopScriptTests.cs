@@ -4,6 +4,7 @@ using Game.bot.Qa;
 using Game.meta;
 using Game.Scenes;
 using Game.Tests.bot.Qa;
+using TestKit;
 
 namespace Game.Tests.shop;
 
@@ -13,29 +14,22 @@ public sealed class ShopScriptTests
     [Fact]
     public void BuyScript_StoreHoldsTheBoughtKey_TheSelection_AndTheBalanceLessThePrice()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hoopshot-shopqa-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var temp = new TempFolder("shopqa");
+        string dir = temp.Path;
+        var log = new Logger();
+        using (var store = SqlitePrefs.Open(dir, log))
         {
-            var log = new Logger();
-            using (var store = SqlitePrefs.Open(dir, log))
-            {
-                var (runner, output, _) = QaPlay.Run(
-                    QaScript.Load(Path.Combine(QaPlay.QaDir, "shop-buy-ball-exact-price.qa")), 60 * 60 * 2, new RuntimeOptions { Prefs = store, Log = log });
-                Assert.True(runner.Finished && runner.ExitCode == 0, output);
-            }
-            using (var reopened = SqlitePrefs.Open(dir, log))
-            {
-                var price = SceneSettings.Shop.Balls.Single(b => b.tag == "ball3").gold;
-                // The script starts the wallet at 350.
-                Assert.Equal(350f - price, reopened.Get(PlayerPrefsKeys.coin));
-                Assert.Equal("ball3buyed", reopened.GetString("Itemball3"));
-                Assert.Equal("ball3", reopened.Get(PlayerPrefsKeys.ballid));
-            }
+            var (runner, output, _) = QaPlay.Run(
+                QaScript.Load(Path.Combine(QaPlay.QaDir, "shop-buy-ball-exact-price.qa")), 60 * 60 * 2, new RuntimeOptions { Prefs = store, Log = log });
+            Assert.True(runner.Finished && runner.ExitCode == 0, output);
         }
-        finally
+        using (var reopened = SqlitePrefs.Open(dir, log))
         {
-            Directory.Delete(dir, true);
+            var price = SceneSettings.Shop.Balls.Single(b => b.tag == "ball3").gold;
+            // The script starts the wallet at 350.
+            Assert.Equal(350f - price, reopened.Get(PlayerPrefsKeys.coin));
+            Assert.Equal("ball3buyed", reopened.GetString("Itemball3"));
+            Assert.Equal("ball3", reopened.Get(PlayerPrefsKeys.ballid));
         }
     }
 }

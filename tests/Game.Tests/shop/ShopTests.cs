@@ -9,6 +9,7 @@ using Game.results;
 using Game.Scenes;
 using Game.shop;
 using Game.Tests.Scenes;
+using TestKit;
 
 namespace Game.Tests.shop;
 
@@ -73,55 +74,48 @@ public class ShopTests
     [Fact]
     public void BalanceEqualToPrice_Buys_CountsDownToZero_ReskinsThePooledBall_AndSurvivesARestart()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hoopshot-shop-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var temp = new TempFolder("shop");
+        string dir = temp.Path;
+        var entry = BallEntry("ball3");
+        var log = new Logger();
+        using (var store = SqlitePrefs.Open(dir, log))
         {
-            var entry = BallEntry("ball3");
-            var log = new Logger();
-            using (var store = SqlitePrefs.Open(dir, log))
-            {
-                var w = StartWithCoins(entry.gold, prefs: store);
-                // The notice and the cell's highlight come 3 s after the level's shop check.
-                w.Seconds(3.5f);
-                Assert.True(Shop.canbuy);
-                Assert.Contains((TweenIds.Thongbaoshop, "restart"), w.R.Tweens.IdOperations);
+            var w = StartWithCoins(entry.gold, prefs: store);
+            // The notice and the cell's highlight come 3 s after the level's shop check.
+            w.Seconds(3.5f);
+            Assert.True(Shop.canbuy);
+            Assert.Contains((TweenIds.Thongbaoshop, "restart"), w.R.Tweens.IdOperations);
 
-                Shop.EnableShop();
-                w.Host.Frames(2);
-                var cell = Cell("ball3", Itemcontrol.Itemtype.ball);
-                Assert.True(cell.Object.GetComponent<Button>()!.Click());
-                Assert.Equal("Would you like to buy Ball with " + entry.gold + " coin", BuyItemControll.intance.InforText!.Text);
-                Assert.Equal(entry.Color, DemoColor());
-                BuyItemControll.intance.Buybutton!.Click();
-                w.Seconds(1.5f);
+            Shop.EnableShop();
+            w.Host.Frames(2);
+            var cell = Cell("ball3", Itemcontrol.Itemtype.ball);
+            Assert.True(cell.Object.GetComponent<Button>()!.Click());
+            Assert.Equal("Would you like to buy Ball with " + entry.gold + " coin", BuyItemControll.intance.InforText!.Text);
+            Assert.Equal(entry.Color, DemoColor());
+            BuyItemControll.intance.Buybutton!.Click();
+            w.Seconds(1.5f);
 
-                Assert.Equal(0f, CoinManager.intance.coin);
-                Assert.Equal(0f, w.R.Prefs.Get(PlayerPrefsKeys.coin));
-                Assert.Equal("ball3buyed", w.R.Prefs.GetString("Itemball3"));
-                Assert.Equal("ball3", w.R.Prefs.Get(PlayerPrefsKeys.ballid));
-                Assert.Equal(entry.Color, BallColor(w));
-                Assert.Equal(entry.PatternColor, ObjectPooler.Instance.poolDictionary[PoolTags.Ball].Single().Find("Seam")!.GetComponent<MeshRenderer>()!.Color);
-                Assert.Same(cell.Object, Shop.BallBTNChoise);
-                Assert.Equal(Shop.Choisesprite, cell.Object.GetComponent<Image>()!.Sprite);
-                Assert.Equal(Color.White, cell.Object.GetComponent<Image>()!.Color);
-                Assert.Equal(Shop.nomalSprite, Cell("", Itemcontrol.Itemtype.ball).Object.GetComponent<Image>()!.Sprite);
-                Assert.False(cell.GoldText!.Object.ActiveSelf);
-            }
-            using (var store = SqlitePrefs.Open(dir, log))
-            {
-                var w = StartWithCoins(0f, prefs: store);
-                var cell = Cell("ball3", Itemcontrol.Itemtype.ball);
-                Assert.True(cell.buyed);
-                Assert.False(cell.GoldText!.Object.ActiveSelf);
-                Assert.Same(cell.Object, Shop.BallBTNChoise);
-                Assert.Equal(entry.Color, BallColor(w));
-                Assert.Equal(entry.Color, DemoColor());
-            }
+            Assert.Equal(0f, CoinManager.intance.coin);
+            Assert.Equal(0f, w.R.Prefs.Get(PlayerPrefsKeys.coin));
+            Assert.Equal("ball3buyed", w.R.Prefs.GetString("Itemball3"));
+            Assert.Equal("ball3", w.R.Prefs.Get(PlayerPrefsKeys.ballid));
+            Assert.Equal(entry.Color, BallColor(w));
+            Assert.Equal(entry.PatternColor, ObjectPooler.Instance.poolDictionary[PoolTags.Ball].Single().Find("Seam")!.GetComponent<MeshRenderer>()!.Color);
+            Assert.Same(cell.Object, Shop.BallBTNChoise);
+            Assert.Equal(Shop.Choisesprite, cell.Object.GetComponent<Image>()!.Sprite);
+            Assert.Equal(Color.White, cell.Object.GetComponent<Image>()!.Color);
+            Assert.Equal(Shop.nomalSprite, Cell("", Itemcontrol.Itemtype.ball).Object.GetComponent<Image>()!.Sprite);
+            Assert.False(cell.GoldText!.Object.ActiveSelf);
         }
-        finally
+        using (var store = SqlitePrefs.Open(dir, log))
         {
-            Directory.Delete(dir, true);
+            var w = StartWithCoins(0f, prefs: store);
+            var cell = Cell("ball3", Itemcontrol.Itemtype.ball);
+            Assert.True(cell.buyed);
+            Assert.False(cell.GoldText!.Object.ActiveSelf);
+            Assert.Same(cell.Object, Shop.BallBTNChoise);
+            Assert.Equal(entry.Color, BallColor(w));
+            Assert.Equal(entry.Color, DemoColor());
         }
     }
 

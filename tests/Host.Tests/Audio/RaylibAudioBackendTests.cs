@@ -13,20 +13,18 @@ namespace Host.Tests.Audio;
 [Collection(AudioDeviceCollection.Name)]
 public sealed class RaylibAudioBackendTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-audio-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("audio");
     private readonly string? previous = DisplayCheck.GetNativeEnvironment("ALSA_CONFIG_PATH");
-
-    public RaylibAudioBackendTests() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
         DisplayCheck.SetNativeEnvironment("ALSA_CONFIG_PATH", previous ?? "");
-        Directory.Delete(dir, true);
+        dir.Dispose();
     }
 
     private void UseAlsaConfig(string text)
     {
-        string path = Path.Combine(dir, "asound.conf");
+        string path = dir.Combine("asound.conf");
         File.WriteAllText(path, text);
         DisplayCheck.SetNativeEnvironment("ALSA_CONFIG_PATH", path);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
+using TestKit;
 
 namespace Host.Tests.Cli;
 
@@ -18,7 +19,7 @@ public sealed class BotCommandLineTests
     [InlineData("x5", 5)]
     public void HeadlessBot_FiveLevels_StoresTheirRewardsAndTheNextLevel(string collect, int times)
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder("cli");
 
         var r = GameProcess.Run(["--headless", "--bot", "--levels", "1-5", "--collect", collect, "--seed", "3", "--data-dir", temp.Path]);
 
@@ -48,7 +49,7 @@ public sealed class BotCommandLineTests
     [Fact]
     public void HeadlessBot_ChallengeLevel_SwitchesModeWithTheButtonAndWins()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder("cli");
 
         var r = GameProcess.Run(["--headless", "--bot", "--challenge", "1", "--data-dir", temp.Path]);
 
@@ -62,7 +63,7 @@ public sealed class BotCommandLineTests
     [Fact]
     public void Bench_Headless_MeasuresPlayFromABotRun_WithTheDotsOnTheFlight()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder("cli");
 
         var r = GameProcess.Run(["--bench", "--headless", "--levels", "1-2", "--data-dir", temp.Path]);
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using TestKit;
 
 namespace Host.Tests.Cli;
 
@@ -39,8 +40,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 3 --screenshot x.png", "--screenshot needs the window")]
     public void BadFlagOrValue_PrintsTheErrorAndTheUsage_AndExitsTwoWithoutStarting(string args, string message)
     {
-        using var temp = new TempFolder();
-        string data = temp.Sub("never");
+        using var temp = new TempFolder("cli");
+        string data = temp.Combine("never");
 
         var r = GameProcess.Run(["--data-dir", data, .. args.Split(' ')]);
 
@@ -75,8 +76,8 @@ public sealed class CommandLineTests
     [Fact]
     public void Headless_RunsItsFrames_CreatingTheDataFolderTheStoreAndTheLog()
     {
-        using var temp = new TempFolder();
-        string data = temp.Sub("nested", "data");
+        using var temp = new TempFolder("cli");
+        string data = temp.Combine("nested", "data");
 
         var r = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data, "--seed", "7"]);
 
@@ -96,8 +97,8 @@ public sealed class CommandLineTests
     [Fact]
     public void Today_IsTheDateTheGameSees()
     {
-        using var temp = new TempFolder();
-        string data = temp.Sub("data");
+        using var temp = new TempFolder("cli");
+        string data = temp.Combine("data");
 
         var r = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data, "--today", "2031-07-09"]);
 
@@ -110,8 +111,8 @@ public sealed class CommandLineTests
     [Fact]
     public void DataDir_ThatIsAFile_IsABadValue()
     {
-        using var temp = new TempFolder();
-        string file = temp.Sub("file.txt");
+        using var temp = new TempFolder("cli");
+        string file = temp.Combine("file.txt");
         File.WriteAllText(file, "not a folder");
 
         var r = GameProcess.Run(["--headless", "--frames", "1", "--data-dir", file]);
@@ -127,11 +128,11 @@ public sealed class CommandLineTests
     [InlineData(false, "home/.local/share/hoopshot")]
     public void DataDir_DefaultsToTheUsersDataFolder(bool setXdg, string expected)
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder("cli");
         var env = new Dictionary<string, string?>
         {
-            ["HOME"] = temp.Sub("home"),
-            ["XDG_DATA_HOME"] = setXdg ? temp.Sub("xdg") : null,
+            ["HOME"] = temp.Combine("home"),
+            ["XDG_DATA_HOME"] = setXdg ? temp.Combine("xdg") : null,
         };
 
         var r = GameProcess.Run(["--headless", "--frames", "1"], env);
@@ -143,7 +144,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Bench_Headless_PrintsOneNameValueFigurePerLine()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder("cli");
 
         var r = GameProcess.Run(["--bench", "--headless", "--frames", "60", "--data-dir", temp.Path]);
 

@@ -1,6 +1,7 @@
 using Engine.UI;
 using Host.Tests.Rendering;
 using Host.Tests.Screens;
+using TestKit;
 using Xunit.Abstractions;
 
 namespace Host.Tests.Cli;
@@ -21,23 +22,21 @@ public sealed class CrossPromotionCommandLineTests
     [WindowFact]
     public void RemoteConfigOverHttp_WithCrossPromotion_ShowsTheStartScreenPromotion()
     {
-        using var temp = new TempFolder();
-        using var site = new PromoSite(temp.Sub("www"));
-        string shots = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } env
-            ? Path.GetFullPath(env)
-            : Path.Combine(AppContext.BaseDirectory, "screens");
+        using var temp = new TempFolder("cli");
+        using var site = new PromoSite(temp.Combine("www"));
+        string shots = ScreenFolders.Shots;
         string shot = Path.Combine(shots, "process-promo-start.png");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
 
-        var r = GameProcess.Run(["--screenshot", shot, "--frames", "720", "--data-dir", temp.Sub("data"), "--remote-config", site.ConfigUrl], environment);
+        var r = GameProcess.Run(["--screenshot", shot, "--frames", "720", "--data-dir", temp.Combine("data"), "--remote-config", site.ConfigUrl], environment);
 
         Assert.True(r.ExitCode == 0, r.All);
         output.WriteLine("picture: " + shot);
-        string log = File.ReadAllText(temp.Sub("data", "hoopshot.log"));
+        string log = File.ReadAllText(temp.Combine("data", "hoopshot.log"));
         Assert.Contains("thanh cong roi", log);
         Assert.Contains(log.Split('\n'), l => l.TrimEnd().EndsWith("[Info] Video", StringComparison.Ordinal));
         Assert.DoesNotContain("poster", log, StringComparison.Ordinal);
-        Assert.True(File.Exists(temp.Sub("data", "promo", "promo.gif")), "the video was not kept in promo/");
+        Assert.True(File.Exists(temp.Combine("data", "promo", "promo.gif")), "the video was not kept in promo/");
         Assert.Contains(site.Server.Requests, q => q.Path == "/promo.gif");
         // The start-screen box's video screen, in a 540 x 960 window: 390 px square from 272 px down, centred.
         var picture = Picture.Load(shot);

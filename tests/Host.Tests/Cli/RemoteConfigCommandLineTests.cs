@@ -1,4 +1,5 @@
 using Engine.Tests.Services;
+using TestKit;
 
 namespace Host.Tests.Cli;
 
@@ -7,11 +8,11 @@ public sealed class RemoteConfigCommandLineTests
     [Fact]
     public void RemoteConfig_File_IsFetchedAndApplied()
     {
-        using var temp = new TempFolder();
-        string file = temp.Sub("config.json");
+        using var temp = new TempFolder("cli");
+        string file = temp.Combine("config.json");
         File.WriteAllText(file, "{\"mobile_ads_android\": \"{\\\"LevelAllowADS\\\": 2, \\\"timeIntersitialDefault\\\": 33}\"}");
 
-        var r = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", temp.Sub("data"), "--remote-config", file]);
+        var r = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", temp.Combine("data"), "--remote-config", file]);
 
         Assert.True(r.ExitCode == 0, r.All);
         string log = Read(Path.Combine(temp.Path, "data", "hoopshot.log"));
@@ -22,11 +23,11 @@ public sealed class RemoteConfigCommandLineTests
     [Fact]
     public void RemoteConfig_StalledServer_DoesNotHoldTheGameUp()
     {
-        using var temp = new TempFolder();
-        using var server = new LocalWebServer(temp.Sub("www"));
+        using var temp = new TempFolder("cli");
+        using var server = new LocalWebServer(temp.Combine("www"));
         server.Set("config.json", ServeMode.Stall);
 
-        var r = GameProcess.Run(["--headless", "--frames", "300", "--data-dir", temp.Sub("data"), "--remote-config", server.Url("config.json")]);
+        var r = GameProcess.Run(["--headless", "--frames", "300", "--data-dir", temp.Combine("data"), "--remote-config", server.Url("config.json")]);
 
         Assert.True(r.ExitCode == 0, r.All);
         string log = Read(Path.Combine(temp.Path, "data", "hoopshot.log"));

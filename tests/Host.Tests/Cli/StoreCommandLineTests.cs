@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TestKit;
 
 namespace Host.Tests.Cli;
 
@@ -8,12 +9,12 @@ public sealed class StoreCommandLineTests
     [Fact]
     public void SecondGame_OnTheSameDataFolder_SaysItIsInUse_AndExitsOne()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempFolder("cli");
         using var first = Start(["--headless", "--frames", "100000000", "--data-dir", temp.Path]);
         try
         {
             // Past the lock and the store: the first game is playing.
-            WaitFor(() => ReadShared(temp.Sub("hoopshot.log")).Contains("Audio: headless", StringComparison.Ordinal), first);
+            WaitFor(() => ReadShared(temp.Combine("hoopshot.log")).Contains("Audio: headless", StringComparison.Ordinal), first);
 
             var second = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]);
 
@@ -40,10 +41,10 @@ public sealed class StoreCommandLineTests
         {
             return;
         }
-        using var temp = new TempFolder();
+        using var temp = new TempFolder("cli");
         var made = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]);
         Assert.True(made.ExitCode == 0, made.All);
-        string store = temp.Sub("prefs.db");
+        string store = temp.Combine("prefs.db");
         const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         const UnixFileMode Open = ReadOnly | UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite |
             UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;

@@ -13,17 +13,11 @@ namespace Host.Tests.Rendering;
 public sealed class FirstFrameLoadTests : IDisposable
 {
     private static readonly Color Back = new(0.2f, 0.3f, 0.6f);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-first-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("first");
 
     public FirstFrameLoadTests(DisplayFixture display) => _ = display;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+    public void Dispose() => dir.Dispose();
 
     // A camera on a plain background and a dark label across the top; with a red box in the middle when asked.
     private static Runtime Scene(bool box)
@@ -61,8 +55,8 @@ public sealed class FirstFrameLoadTests : IDisposable
     [WindowFact]
     public void AFirstFrameOfNothing3D_IsTheBackgroundWithoutText_ThenTheFontsAndShadersLoadForTheNext()
     {
-        string first = Path.Combine(dir, "first.png");
-        string second = Path.Combine(dir, "second.png");
+        string first = dir.Combine("first.png");
+        string second = dir.Combine("second.png");
         using (var host = new WindowHost(Scene(box: false), Options()))
         {
             host.Open();
@@ -92,7 +86,7 @@ public sealed class FirstFrameLoadTests : IDisposable
     [WindowFact]
     public void AFirstFrameWithAMesh_LoadsTheRendererForIt()
     {
-        string first = Path.Combine(dir, "first.png");
+        string first = dir.Combine("first.png");
         using (var host = new WindowHost(Scene(box: true), Options()))
         {
             host.Open();

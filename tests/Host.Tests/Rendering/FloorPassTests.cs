@@ -10,17 +10,11 @@ namespace Host.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class FloorPassTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-floor-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("floor");
 
     public FloorPassTests(DisplayFixture display) => _ = display;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+    public void Dispose() => dir.Dispose();
 
     /// <summary>
     /// A level-like view: the eye 4 above a floor of 10 x 10 tiles in two tones (30 wide, 120 long) under a sky
@@ -82,7 +76,7 @@ public sealed class FloorPassTests : IDisposable
             RL.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
             RL.EndDrawing();
         }
-        var path = Path.Combine(dir, name);
+        var path = dir.Combine(name);
         host.DrawFrame(path);
         cleared = host.Renderer!.LastCleared;
         return path;

@@ -12,17 +12,11 @@ namespace Host.Tests.Rendering;
 public sealed class InterfaceShapeTests : IDisposable
 {
     private static readonly Color Sky = new(0.56f, 0.78f, 0.95f);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-shapes-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("shapes");
 
     public InterfaceShapeTests(DisplayFixture display) => _ = display;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+    public void Dispose() => dir.Dispose();
 
     // On the 1080 x 1920 reference canvas, placed by the top-left corner: the 540 x 960 screen shows it at half size.
     private static SceneObject Box(SceneObject canvas, string name, float x, float y, float w, float h)
@@ -116,7 +110,7 @@ public sealed class InterfaceShapeTests : IDisposable
         using var host = new WindowHost(BuildScene(), new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
         host.Open();
         host.Step();
-        var path = Path.Combine(dir, "shapes.png");
+        var path = dir.Combine("shapes.png");
         host.DrawFrame(path);
         var image = RL.LoadImage(path);
         try
@@ -168,7 +162,7 @@ public sealed class InterfaceShapeTests : IDisposable
         using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
         host.Open();
         host.Step();
-        var path = Path.Combine(dir, "off-screen.png");
+        var path = dir.Combine("off-screen.png");
         host.DrawFrame(path);
         var image = RL.LoadImage(path);
         try

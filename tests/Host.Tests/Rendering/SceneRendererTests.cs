@@ -12,17 +12,11 @@ namespace Host.Tests.Rendering;
 public sealed class SceneRendererTests : IDisposable
 {
     private static readonly Color Sky = new(0.56f, 0.78f, 0.95f);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-render-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("render");
 
     public SceneRendererTests(DisplayFixture display) => _ = display;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+    public void Dispose() => dir.Dispose();
 
     /// <summary>
     /// Camera 6 units in front of the origin looking along +z (138.6 pixels a unit at depth 0, origin at 270,480):
@@ -114,7 +108,7 @@ public sealed class SceneRendererTests : IDisposable
     [WindowFact]
     public void Draw_LitScene_ShowsMeshesShadowParticlesLabelAndSkyWhereExpected()
     {
-        var path = Path.Combine(dir, "shots", "scene.png");
+        var path = dir.Combine("shots", "scene.png");
         var runtime = BuildScene();
         using (var host = new WindowHost(runtime, new WindowOptions
         {
@@ -186,7 +180,7 @@ public sealed class SceneRendererTests : IDisposable
         using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
         host.Open();
         host.Step();
-        var path = Path.Combine(dir, "sky.png");
+        var path = dir.Combine("sky.png");
         host.DrawFrame(path);
 
         var image = RL.LoadImage(path);
@@ -222,13 +216,13 @@ public sealed class SceneRendererTests : IDisposable
         host.Open();
         host.Step();
         var shots = new[] { "before.png", "moved.png", "gone.png" };
-        host.DrawFrame(Path.Combine(dir, shots[0]));
+        host.DrawFrame(dir.Combine(shots[0]));
         holder.Position = new Vector3(-1.5f, -0.4f, 0f);
-        host.DrawFrame(Path.Combine(dir, shots[1]));
+        host.DrawFrame(dir.Combine(shots[1]));
         holder.Position = new Vector3(40f, 0.8f, 0f);
-        host.DrawFrame(Path.Combine(dir, shots[2]));
+        host.DrawFrame(dir.Combine(shots[2]));
 
-        var images = shots.Select(name => RL.LoadImage(Path.Combine(dir, name))).ToArray();
+        var images = shots.Select(name => RL.LoadImage(dir.Combine(name))).ToArray();
         try
         {
             Assert.True(IsGreen(Pixel(images[0], 478, 369)), "ball not drawn at its first place");

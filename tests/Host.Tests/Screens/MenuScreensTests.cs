@@ -1,4 +1,5 @@
 using Host.Tests.Rendering;
+using TestKit;
 
 namespace Host.Tests.Screens;
 
@@ -6,26 +7,18 @@ namespace Host.Tests.Screens;
 [Collection(WindowCollection.Name)]
 public sealed class MenuScreensTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "hoopshot-menus-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dataDir = new("menus");
 
     public MenuScreensTests(DisplayFixture display) => _ = display;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+    public void Dispose() => dataDir.Dispose();
 
     [WindowFact]
     public void MenuScreens_BootAt40_MissionsCollectableAndCollected_ReadoutOn()
     {
-        string shotsDir = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } dir
-            ? Path.GetFullPath(dir)
-            : Path.Combine(AppContext.BaseDirectory, "screens");
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
-        using var screens = new MenuScreens(dataDir, shotsDir, content);
+        string shotsDir = ScreenFolders.Shots;
+        string content = ScreenFolders.Content;
+        using var screens = new MenuScreens(dataDir.Path, shotsDir, content);
         screens.Run(maxFrames: 1200);
         Assert.True(screens.Done, "missing pictures: " + string.Join(", ", new[] { MenuScreens.Boot, MenuScreens.Missions, MenuScreens.Readout }.Except(screens.Shots.Keys)));
 

@@ -25,7 +25,7 @@ namespace Host.Tests.Screens;
 public sealed class PromotionScreensTests : IDisposable
 {
     private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-promo-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("promo");
 
     public PromotionScreensTests(DisplayFixture display, ITestOutputHelper output)
     {
@@ -33,28 +33,17 @@ public sealed class PromotionScreensTests : IDisposable
         this.output = output;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => dir.Dispose();
 
     [WindowFact]
     public void StartPromotion_SettingsBanner_AndRatingDialog_AreDrawnAndAnswer()
     {
-        string shots = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } env
-            ? Path.GetFullPath(env)
-            : Path.Combine(AppContext.BaseDirectory, "screens");
+        string shots = ScreenFolders.Shots;
         Directory.CreateDirectory(shots);
-        using var site = new PromoSite(Path.Combine(dir, "www"));
-        string data = Path.Combine(dir, "data");
+        using var site = new PromoSite(dir.Combine("www"));
+        string data = dir.Combine("data");
         var log = new Logger();
-        var runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 5, DataDir = data, ContentDir = Path.Combine(AppContext.BaseDirectory, "content"), Log = log });
+        var runtime = HeadlessBed.NewRuntime(new RuntimeOptions { Seed = 5, DataDir = data, ContentDir = ScreenFolders.Content, Log = log });
         var opened = new List<string>();
         var device = new DesktopDevice(log)
         {

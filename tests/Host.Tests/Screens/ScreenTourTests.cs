@@ -1,4 +1,5 @@
 using Host.Tests.Rendering;
+using TestKit;
 using Xunit.Abstractions;
 
 namespace Host.Tests.Screens;
@@ -14,7 +15,7 @@ public sealed class ScreenTourTests : IDisposable
     private const int MaxFrames = 9000;
 
     private readonly ITestOutputHelper output;
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "hoopshot-tour-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dataDir = new("tour");
 
     public ScreenTourTests(DisplayFixture display, ITestOutputHelper output)
     {
@@ -22,25 +23,17 @@ public sealed class ScreenTourTests : IDisposable
         this.output = output;
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+    public void Dispose() => dataDir.Dispose();
 
     [WindowFact]
     public void Tour_ReachesEveryScreen_AndEachPictureShowsIt()
     {
-        string shotsDir = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } dir
-            ? Path.GetFullPath(dir)
-            : Path.Combine(AppContext.BaseDirectory, "screens");
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        string shotsDir = ScreenFolders.Shots;
+        string content = ScreenFolders.Content;
         Assert.True(Directory.Exists(content), $"the game's content folder is not beside the tests ({content})");
 
         var problems = new List<string>();
-        using (var tour = new ScreenTour(dataDir, shotsDir, content))
+        using (var tour = new ScreenTour(dataDir.Path, shotsDir, content))
         {
             try
             {

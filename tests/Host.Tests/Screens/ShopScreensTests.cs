@@ -14,10 +14,8 @@ namespace Host.Tests.Screens;
 public sealed class ShopScreensTests
 {
     private readonly ITestOutputHelper output;
-    private readonly string shotsDir = Environment.GetEnvironmentVariable("HOOPSHOT_SHOTS") is { Length: > 0 } dir
-        ? Path.GetFullPath(dir)
-        : Path.Combine(AppContext.BaseDirectory, "screens");
-    private readonly string content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string shotsDir = ScreenFolders.Shots;
+    private readonly string content = ScreenFolders.Content;
 
     public ShopScreensTests(DisplayFixture display, ITestOutputHelper output)
     {

@@ -1,21 +1,20 @@
 using System.Text.Json;
 using Engine.Services.Analytics;
+using TestKit;
 
 namespace Engine.Tests.Services.Analytics;
 
 public sealed class JsonLinesAnalyticsTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoopshot-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("analytics");
 
-    public JsonLinesAnalyticsTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void LogEvent_FileUnwritableForAWhile_KeepsTheLinesAndWritesThemInOrderOnceItWorks()
     {
         // A plain file where the sink's folder should be makes every write fail until it is gone.
-        string folder = Path.Combine(dir, "data");
+        string folder = temp.Combine("data");
         File.WriteAllText(folder, "in the way");
         var log = new Logger();
         var sink = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName), log);
@@ -43,7 +42,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     [Fact]
     public void LogEvent_WritesEachLineAsItComes_WithoutBuffersOfItsOwnPerEvent()
     {
-        var sink = new JsonLinesAnalytics(Path.Combine(dir, "data", JsonLinesAnalytics.FileName), new Logger());
+        var sink = new JsonLinesAnalytics(temp.Combine("data", JsonLinesAnalytics.FileName), new Logger());
         var parameters = new[] { AnalyticsParameter.Integer("level", 7), AnalyticsParameter.Text("mode", "normal") };
         sink.LogEvent("warm_up", parameters);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -67,7 +66,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     [InlineData(true)]
     public void LogEvent_FileOrFolderGoneSinceTheLastLine_StartsThemAgainWithTheNextLine(bool folder)
     {
-        string data = Path.Combine(dir, "data");
+        string data = temp.Combine("data");
         var sink = new JsonLinesAnalytics(Path.Combine(data, JsonLinesAnalytics.FileName), new Logger());
         sink.LogEvent("before");
 
