@@ -20,6 +20,8 @@ public sealed class PlayProbe
     // A build's own frame and the settling after it are not steady play.
     private const int SettleFrames = 90;
     private const int SlowestKept = 5;
+    // A frame of steady play allocating more than this is logged with where it fell.
+    private const long AllocNoticeBytes = 1024;
 
     private readonly HeadlessHost host;
     private readonly List<double> buildMs = new();
@@ -86,6 +88,9 @@ public sealed class PlayProbe
 
     /// <summary>Frames of steady play counted.</summary>
     public long SteadyFrames => steadyFrames;
+
+    /// <summary>Frames of steady play that allocated more than a kilobyte; each is logged with its level and phase.</summary>
+    public int AllocatingFrames { get; private set; }
 
     /// <summary>Mean bytes allocated by a frame of steady play (aiming and flight, no build, no panel).</summary>
     public double SteadyAllocBytesPerFrame => steadyFrames == 0 ? 0d : steadyBytes / (double)steadyFrames;
@@ -166,6 +171,10 @@ public sealed class PlayProbe
                 steadyFrames++;
                 steadyBytes += bytes;
                 counted = true;
+                if (bytes > AllocNoticeBytes)
+                {
+                    NoteAllocatingFrame(gp, bytes);
+                }
             }
         }
         if (steady && !counted)
@@ -195,6 +204,24 @@ public sealed class PlayProbe
         WatchFlight(gp);
         Camera.Watch(host.Runtime);
         return ms;
+    }
+
+    // A frame of steady play that allocated: where it fell and the phase that took the most, for the log. Rare enough
+    // (a runtime table growing, a list passing its size) that the line costs nothing in the figures.
+    private void NoteAllocatingFrame(GamePlaycontroll gp, long bytes)
+    {
+        AllocatingFrames++;
+        int most = 0;
+        for (int i = 1; i < FramePhases.Names.Length; i++)
+        {
+            if (Phases.Bytes[i] - phaseBytesBefore[i] > Phases.Bytes[most] - phaseBytesBefore[most])
+            {
+                most = i;
+            }
+        }
+        int level = gp.Mode == GamePlaycontroll.GameMode.challenge ? gp.LevelChallenge : gp.Level;
+        host.Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"bench: steady play allocated in the frame {host.Runtime.Clock.FrameCount - builtAt} frames after the build of {gp.Mode} level {level}: {bytes} bytes, {Phases.Bytes[most] - phaseBytesBefore[most]} of them in {FramePhases.Names[most]}"));
     }
 
     // The phases of the frame just run that took a quarter of a millisecond or more, slowest first.

@@ -21,7 +21,8 @@ public static class GameInstaller
     /// Has the code of play compiled in the background while the loading screen shows, so the first level build, the
     /// first steps of its bodies and the first throw do not stall a frame: a small physics world holding every collider
     /// pair, one detached build of every level template (content in <paramref name="contentDir"/>), then every method
-    /// of the game's assemblies and <paramref name="assemblies"/>, then the library code that play reaches late. Nothing waits for it: code that runs first compiles
+    /// of the game's assemblies and <paramref name="assemblies"/>, then the library code that play reaches late, then the
+    /// runtime's cast cache to its full size. Nothing waits for it: code that runs first compiles
     /// itself, as it would have anyway. Each part that fails is logged as a warning and the rest goes on.
     /// </summary>
     public static Task WarmUp(Engine.Logger log, string? contentDir, IEnumerable<System.Reflection.Assembly> assemblies, CancellationToken stop = default)
@@ -35,6 +36,8 @@ public static class GameInstaller
             Part(log, "level", () => ContentWarmUp.Levels(contentDir, stop));
             Part(log, "code", () => CodeWarmUp.Run(all, stop));
             Part(log, "library", () => LibraryWarmUp.Run());
+            // Last of the parts that meet new types: the runtime's cast cache grows to its full size here, not in play.
+            Part(log, "casts", () => CastCacheWarmUp.Run(all, stop));
             // Once more, now that nothing else compiles: methods called often enough move on to optimised code in
             // the background, instead of being recompiled mid-loop on the frame's thread later.
             if (!stop.IsCancellationRequested)
