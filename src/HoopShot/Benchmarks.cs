@@ -46,6 +46,8 @@ public static class Benchmarks
         {
             ("frames_measured", probe.PlayFrameMs.Count),
             ("alloc_bytes_per_frame", probe.SteadyAllocBytesPerFrame),
+            // How many frames those bytes fell in: one table growing once, or a leak in every throw.
+            ("alloc_frames", probe.AllocatingFrames),
             ("level_build_ms", probe.LevelBuildMs),
             ("level_build_max_ms", probe.LevelBuildMaxMs),
             ("arc_error_cm", probe.ArcErrorCm),

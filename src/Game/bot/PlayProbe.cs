@@ -20,8 +20,9 @@ public sealed class PlayProbe
     // A build's own frame and the settling after it are not steady play.
     private const int SettleFrames = 90;
     private const int SlowestKept = 5;
-    // A frame of steady play allocating more than this is logged with where it fell.
-    private const long AllocNoticeBytes = 1024;
+    // Steady play allocates nothing, so every frame that does is counted, and the first few are logged with where
+    // they fell (a regression that allocates every frame must not flood the log).
+    private const int AllocNoticesLogged = 20;
 
     private readonly HeadlessHost host;
     private readonly List<double> buildMs = new();
@@ -89,7 +90,7 @@ public sealed class PlayProbe
     /// <summary>Frames of steady play counted.</summary>
     public long SteadyFrames => steadyFrames;
 
-    /// <summary>Frames of steady play that allocated more than a kilobyte; each is logged with its level and phase.</summary>
+    /// <summary>Frames of steady play that allocated; the first few are logged with their level and phase.</summary>
     public int AllocatingFrames { get; private set; }
 
     /// <summary>Mean bytes allocated by a frame of steady play (aiming and flight, no build, no panel).</summary>
@@ -171,7 +172,7 @@ public sealed class PlayProbe
                 steadyFrames++;
                 steadyBytes += bytes;
                 counted = true;
-                if (bytes > AllocNoticeBytes)
+                if (bytes > 0)
                 {
                     NoteAllocatingFrame(gp, bytes);
                 }
@@ -210,7 +211,10 @@ public sealed class PlayProbe
     // (a runtime table growing, a list passing its size) that the line costs nothing in the figures.
     private void NoteAllocatingFrame(GamePlaycontroll gp, long bytes)
     {
-        AllocatingFrames++;
+        if (++AllocatingFrames > AllocNoticesLogged)
+        {
+            return;
+        }
         int most = 0;
         for (int i = 1; i < FramePhases.Names.Length; i++)
         {

@@ -69,7 +69,7 @@ public sealed class BotCommandLineTests
 
         Assert.True(r.ExitCode == 0, r.All);
         var figures = Lines(r.Output).ToDictionary(l => l[..l.IndexOf(':')], l => double.Parse(l[(l.IndexOf(':') + 1)..], CultureInfo.InvariantCulture));
-        foreach (string name in new[] { "median_frame_ms", "p99_frame_ms", "worst_frame_ms", "alloc_bytes_per_frame", "level_build_ms", "physics_step_ms", "peak_memory_bytes" })
+        foreach (string name in new[] { "median_frame_ms", "p99_frame_ms", "worst_frame_ms", "alloc_bytes_per_frame", "alloc_frames", "level_build_ms", "physics_step_ms", "peak_memory_bytes" })
         {
             Assert.True(figures.ContainsKey(name), $"no {name} in:\n{r.Output}");
         }
@@ -77,6 +77,8 @@ public sealed class BotCommandLineTests
         Assert.True(figures["median_frame_ms"] <= figures["p99_frame_ms"] && figures["p99_frame_ms"] <= figures["worst_frame_ms"], r.Output);
         Assert.True(figures["worst_frame_ms"] >= figures["level_build_max_ms"] / 2, r.Output);
         Assert.True(figures["frames_measured"] > 60, r.Output);
+        // The bytes and the frames they fell in tell the same story.
+        Assert.Equal(figures["alloc_bytes_per_frame"] == 0, figures["alloc_frames"] == 0);
         Assert.Equal(2, figures["bot_won"]);
         // One measured throw per level; the dots must lie on the ball's flight.
         Assert.Equal(2, figures["arc_throws_measured"]);
