@@ -27,7 +27,7 @@ public static class CastCacheWarmUp
         var types = new List<Type>();
         foreach (var assembly in assemblies)
         {
-            foreach (var type in TypesOf(assembly))
+            foreach (var type in CodeWarmUp.TypesOf(assembly))
             {
                 if (!type.ContainsGenericParameters && !type.IsPointer && !type.IsByRef)
                 {
@@ -53,17 +53,5 @@ public static class CastCacheWarmUp
             }
         }
         return asked;
-    }
-
-    private static Type[] TypesOf(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.Where(t => t != null).ToArray()!;
-        }
     }
 }

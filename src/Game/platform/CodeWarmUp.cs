@@ -68,7 +68,8 @@ public static class CodeWarmUp
         }
     }
 
-    private static Type[] TypesOf(Assembly assembly)
+    // The types of an assembly that load; one that fails to load is left out rather than failing the warm-up.
+    internal static Type[] TypesOf(Assembly assembly)
     {
         try
         {
