@@ -76,4 +76,23 @@ public class HeadlessBed
     public void Seconds(float seconds) => Host.Seconds(seconds);
 
     public bool RunUntil(Func<bool> condition, float maxSeconds = 60f) => Host.RunUntil(condition, maxSeconds);
+
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds or <paramref name="maxWallSeconds"/> of real time pass:
+    /// a real download takes wall-clock time, and a busy machine runs many more headless frames meanwhile.
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, double maxWallSeconds = 20)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > maxWallSeconds)
+            {
+                return false;
+            }
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
 }

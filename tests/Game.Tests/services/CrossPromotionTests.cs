@@ -179,7 +179,7 @@ public sealed class CrossPromotionTests : WebServerTest
             got = t;
             done = true;
         });
-        Assert.True(RemoteConfigBed.RunUntil(bed, () => done));
+        Assert.True(bed.RunUntilReal(() => done));
 
         Assert.Equal(shown, got != null);
         var presenterObj = new Engine.Scene.SceneObject("Presenter");

@@ -45,22 +45,6 @@ internal static class RemoteConfigBed
         return during;
     }
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds: real downloads take wall-clock time, not game time.</summary>
-    public static bool RunUntil(ServiceBed bed, Func<bool> condition, double maxWallSeconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > maxWallSeconds)
-            {
-                return false;
-            }
-            bed.Host.Frame();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
     /// <summary>A configuration document whose "mobile_ads_android" holds <paramref name="record"/> as text.</summary>
     public static string Document(string record) => JsonSerializer.Serialize(new Dictionary<string, string> { ["mobile_ads_android"] = record });
 

@@ -46,7 +46,7 @@ public sealed class RemoteConfigTests : WebServerTest
         var bed = RemoteConfigBed.Start(Http());
 
         RemoteConfigBed.RunUntilFetched(bed);
-        Assert.True(RemoteConfigBed.RunUntil(bed, () => CrossPromotionController.instance.appIcon != null && CrossPromotionController.instance.appBanner != null), string.Join("\n", bed.R.Log.Lines.Select(l => l.Text)));
+        Assert.True(bed.RunUntilReal(() => CrossPromotionController.instance.appIcon != null && CrossPromotionController.instance.appBanner != null), string.Join("\n", bed.R.Log.Lines.Select(l => l.Text)));
 
         var r = bed.R;
         var cross = CrossPromotionController.instance;

@@ -57,7 +57,7 @@ public sealed class ServicesInterfaceTests : IDisposable
         };
         string doc = JsonSerializer.Serialize(new Dictionary<string, string> { ["mobile_ads_android"] = JsonSerializer.Serialize(record) });
         var w = GameWorld.Start(setup: r => r.Services.Set<IRemoteConfig>(new MemoryRemoteConfig(doc)));
-        Assert.True(w.RunUntil(() => Screen(w).Started && CrossPromotionController.instance.appBanner != null && CrossPromotionController.instance.appIcon != null, 10f)
+        Assert.True(w.RunUntilReal(() => Screen(w).Started && CrossPromotionController.instance.appBanner != null && CrossPromotionController.instance.appIcon != null)
             || !promotion, "the promotion did not start with its images");
         w.Seconds(0.5f);
         return w;
@@ -242,6 +242,8 @@ public sealed class ServicesInterfaceTests : IDisposable
     {
         var w = Start(video: video);
         var player = Find(w, "PromoVideo").GetComponent<PromotionVideo>()!;
+        // The video is fetched over HTTP before the player can tell it will not play.
+        w.RunUntilReal(() => player.ShowsPoster || player.IsPlaying);
 
         Assert.True(player.ShowsPoster);
         Assert.False(player.IsPlaying);
