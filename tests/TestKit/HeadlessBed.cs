@@ -81,7 +81,10 @@ public class HeadlessBed
     /// Steps frames until <paramref name="condition"/> holds or <paramref name="maxWallSeconds"/> of real time pass:
     /// a real download takes wall-clock time, and a busy machine runs many more headless frames meanwhile.
     /// </summary>
-    public bool RunUntilReal(Func<bool> condition, double maxWallSeconds = 20)
+    public bool RunUntilReal(Func<bool> condition, double maxWallSeconds = 20) => RunUntilReal(Host, condition, maxWallSeconds);
+
+    /// <summary>The same on a host of its own.</summary>
+    public static bool RunUntilReal(HeadlessHost host, Func<bool> condition, double maxWallSeconds = 20)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
@@ -90,7 +93,7 @@ public class HeadlessBed
             {
                 return false;
             }
-            Host.Frame();
+            host.Frame();
             Thread.Sleep(1);
         }
         return true;

@@ -124,12 +124,7 @@ public sealed class CrossPromotionTests : WebServerTest
 
         var paths = new List<string>();
         local!.GetVideo(Server.Url("clip.gif"), paths.Add);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (paths.Count == 0 && watch.Elapsed.TotalSeconds < 10)
-        {
-            runtimeWithData.Frame();
-            Thread.Sleep(1);
-        }
+        TestKit.HeadlessBed.RunUntilReal(runtimeWithData, () => paths.Count > 0, 10);
         local.GetVideo(Server.Url("clip.gif"), paths.Add);
 
         Assert.Equal(2, paths.Count);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Engine;
 using Engine.Services.RemoteConfig;
@@ -33,13 +32,7 @@ internal static class RemoteConfigBed
         var task = bed.S.Bootstrap.FetchTask;
         Assert.NotNull(task);
         long start = bed.R.Clock.FrameCount;
-        var watch = Stopwatch.StartNew();
-        while (!task!.IsCompleted)
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < maxWallSeconds, "the fetch did not end");
-            bed.Host.Frame();
-            Thread.Sleep(1);
-        }
+        Assert.True(bed.RunUntilReal(() => task!.IsCompleted, maxWallSeconds), "the fetch did not end");
         long during = bed.R.Clock.FrameCount - start;
         bed.Host.Frames(2);
         return during;
