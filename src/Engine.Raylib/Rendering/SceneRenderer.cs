@@ -41,10 +41,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] keys = new float[64];
     private int[] groundOrder = new int[64];
     private float[] groundKeys = new float[64];
-    private int[] receivers = new int[64];
-    private Vector4[] receiverBoxes = new Vector4[64];
+    private Receiver[] receivers = new Receiver[64];
     private float[] receiverTops = new float[64];
-    private bool[] receiverIsPlane = new bool[64];
     private int[] receiverOrder = new int[64];
     private int[] blendOrder = new int[16];
     private float[] blendKeys = new float[16];
@@ -97,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.ProjectionMatrix((float)width / height);
         var viewProjection = view * projection;
         eye = camera.Object.Position;
-        light = new Lighting(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
+        light = LightOf(world, eye);
         frustum = new Frustum(viewProjection);
         // Pixels per world unit one unit in front of the eye.
         float focal = projection.M22 * height * 0.5f;
@@ -345,7 +343,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = InterfaceProjection(width, height, distance * 0.5f, distance * 1.5f);
         var viewMatrix = new Matrix4x4(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, -distance, 1f);
         var lightBefore = light;
-        light = new Lighting(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
+        light = LightOf(world, eye);
         BeginPass(projection, viewMatrix);
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
@@ -614,7 +612,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var idx = g.Indices;
         var outIndices = sent.Indices;
         var e = new Vector4(eye, 1f);
-        var baseColor = new Vector3(color & 0xff, (color >> 8) & 0xff, (color >> 16) & 0xff) * (1f / 255f);
+        var baseColor = VertexBatch.Rgb(color);
         int vertices = 0;
         int indices = 0;
         for (int t = 0; t < idx.Length; t += 3)
@@ -691,10 +689,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (receivers.Length < count)
         {
-            receivers = new int[slots.Length];
-            receiverBoxes = new Vector4[slots.Length];
+            receivers = new Receiver[slots.Length];
             receiverTops = new float[slots.Length];
-            receiverIsPlane = new bool[slots.Length];
             receiverOrder = new int[slots.Length];
         }
         // The narrowest caster's half width: anything but a floor piece narrower than twice it holds no shadow.
@@ -728,11 +724,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            receivers[receiverCount] = j;
-            receiverBoxes[receiverCount] = new Vector4(rc.Min.X, rc.Min.Z, rc.Max.X, rc.Max.Z);
+            receivers[receiverCount] = new Receiver(j, new Vector4(rc.Min.X, rc.Min.Z, rc.Max.X, rc.Max.Z), plane);
             // Sorted highest first below: the first one under a caster that holds its shadow is the ground.
             receiverTops[receiverCount] = -rc.Max.Y;
-            receiverIsPlane[receiverCount] = plane;
             receiverCount++;
         }
         for (int k = 0; k < receiverCount; k++)
@@ -760,13 +754,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             int first = LowerBound(receiverTops, receiverCount, -highest);
             for (int k = first; k < receiverCount; k++)
             {
-                int r = receiverOrder[k];
-                var box = receiverBoxes[r];
-                if (centre.X < box.X || centre.X > box.Z || centre.Z < box.Y || centre.Z > box.W || receivers[r] == i)
+                ref var receiver = ref receivers[receiverOrder[k]];
+                var box = receiver.Box;
+                if (centre.X < box.X || centre.X > box.Z || centre.Z < box.Y || centre.Z > box.W || receiver.Slot == i)
                 {
                     continue;
                 }
-                if (!receiverIsPlane[r] && (box.Z - box.X < radius * 2f || box.W - box.Y < radius * 2f))
+                if (!receiver.Plane && (box.Z - box.X < radius * 2f || box.W - box.Y < radius * 2f))
                 {
                     continue;
                 }
@@ -889,6 +883,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
+    // The world's light as seen from the eye.
+    private static Lighting LightOf(RenderWorld world, Vector3 eye) =>
+        new(world.LightDirection, Rgb(world.LightColor), Rgb(world.SkyAmbient), Rgb(world.GroundAmbient), eye);
+
     /// <summary>Our colour as raylib's.</summary>
     public static Raylib_cs.Color ToRaylib(Color c) => new((byte)To8(c.R), (byte)To8(c.G), (byte)To8(c.B), (byte)To8(c.A));
 
@@ -1008,6 +1006,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             IndexCount = indices;
         }
     }
+
+    // A mesh a shadow may fall on: its slot, its box seen from above (min x, min z, max x, max z), and whether it is a
+    // floor piece, which holds any shadow however narrow.
+    private readonly record struct Receiver(int Slot, Vector4 Box, bool Plane);
 
     private struct Slot
     {

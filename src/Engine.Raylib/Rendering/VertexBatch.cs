@@ -177,7 +177,8 @@ internal sealed unsafe class VertexBatch : IDisposable
         VertexCount = IndexCount = 0;
     }
 
-    private static Vector3 Rgb(uint c) => new Vector3(c & 0xff, (c >> 8) & 0xff, (c >> 16) & 0xff) * (1f / 255f);
+    /// <summary>A packed RGBA8 colour's red, green and blue, 0 to 1.</summary>
+    internal static Vector3 Rgb(uint c) => new Vector3(c & 0xff, (c >> 8) & 0xff, (c >> 16) & 0xff) * (1f / 255f);
 
     public void Dispose()
     {
