@@ -512,18 +512,41 @@ public sealed unsafe class SceneRenderer : IDisposable
         s.ReceiveShadow = r.ReceiveShadow;
         s.Plane = r.Mesh == MeshKind.Plane;
         var meshToWorld = matrices.MeshToWorld(r);
-        // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
-        float unit = MaxAxis(meshToWorld);
-        float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
-        float distance = Vector3.Distance(meshToWorld.Translation, eye);
-        float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
-        s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
-        // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.
-        s.DropSpecks = pixelsPerUnit * Vector3.Abs(r.Size).Length() > MinSpeckedPixels;
-        s.Matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
-        Bounds(s.Geometry, s.Matrix, out s.Min, out s.Max);
+        ref var placed = ref WorldOf(r).Placed;
+        var kind = r.Mesh;
+        var size = r.Size;
+        if (!placed.Holds(meshToWorld, eye, focal, near, kind, size))
+        {
+            // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
+            float unit = MaxAxis(meshToWorld);
+            float reach = 0.5f * unit * Vector3.Abs(size).Length();
+            float distance = Vector3.Distance(meshToWorld.Translation, eye);
+            float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
+            var geometry = library.Get(kind, size, pixelsPerUnit, out var scale);
+            var matrix = Matrix4x4.CreateScale(scale) * meshToWorld;
+            Bounds(geometry, matrix, out var min, out var max);
+            // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.
+            bool dropSpecks = pixelsPerUnit * Vector3.Abs(size).Length() > MinSpeckedPixels;
+            placed = new Placement(meshToWorld, eye, focal, near, kind, size, geometry, matrix, min, max, dropSpecks);
+        }
+        s.Geometry = placed.Geometry;
+        s.Matrix = placed.Matrix;
+        s.Min = placed.Min;
+        s.Max = placed.Max;
+        s.DropSpecks = placed.DropSpecks;
         s.Color = Pack(r.Color);
         return true;
+    }
+
+    // The renderer's world-space copy, made on first use.
+    private static WorldMesh WorldOf(MeshRenderer r)
+    {
+        if (r.HostData is not WorldMesh world)
+        {
+            world = new WorldMesh();
+            r.HostData = world;
+        }
+        return world;
     }
 
     private void DrawOpaque(int count)
@@ -570,11 +593,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Emit(VertexBatch batch, ref Slot s, Material material)
     {
-        if (s.Renderer.HostData is not WorldMesh world)
-        {
-            world = new WorldMesh();
-            s.Renderer.HostData = world;
-        }
+        var world = WorldOf(s.Renderer);
         world.Update(s.Geometry, s.Matrix);
         float focal2 = s.DropSpecks ? focalSquared : 0f;
         bool unlit = s.Renderer.Unlit;
@@ -919,6 +938,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         /// <summary>What was last sent to the batch from this copy.</summary>
         public readonly SentMesh Sent = new();
 
+        /// <summary>Where the renderer was last placed, and what for.</summary>
+        public Placement Placed;
+
         /// <summary>A negative scale turns the stored corner order round; it is swapped back when drawing.</summary>
         public bool Mirrored;
 
@@ -1005,6 +1027,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             VertexCount = vertices;
             IndexCount = indices;
         }
+    }
+
+    /// <summary>
+    /// A renderer's mesh picked and placed for its mesh-to-world matrix, seen from an eye: the level of detail, the
+    /// matrix with the mesh's scale and the world box. Placing is the same for the same matrix, eye, view and mesh,
+    /// so a renderer that stands still under a still eye keeps it.
+    /// </summary>
+    private readonly record struct Placement(
+        Matrix4x4 MeshToWorld, Vector3 Eye, float Focal, float Near, MeshKind Kind, Vector3 Size,
+        MeshGeometry Geometry, Matrix4x4 Matrix, Vector3 Min, Vector3 Max, bool DropSpecks)
+    {
+        public bool Holds(in Matrix4x4 meshToWorld, Vector3 eye, float focal, float near, MeshKind kind, Vector3 size) =>
+            Geometry != null && meshToWorld == MeshToWorld && eye == Eye && focal == Focal && near == Near && kind == Kind && size == Size;
     }
 
     // A mesh a shadow may fall on: its slot, its box seen from above (min x, min z, max x, max z), and whether it is a

@@ -16,6 +16,14 @@ public sealed partial class SceneObject
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    /// <summary>
+    /// The window host's local-to-world matrix of this object and the drawn frame it was worked out for, kept beside
+    /// the transform it comes from so that a frame's drawing looks each object up without a table.
+    /// </summary>
+    internal Matrix4x4 DrawnWorld;
+
+    internal int DrawnFrame;
     internal bool LifecycleActive;
     internal GameScene? SceneRef;
 

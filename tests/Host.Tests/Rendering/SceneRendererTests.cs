@@ -245,6 +245,47 @@ public sealed class SceneRendererTests : IDisposable
         }
     }
 
+    // Where a mesh is placed and how finely it is cut are kept between frames while its matrix and the eye stand
+    // still: a mesh made larger, or of another kind, must show so in the very next frame.
+    [WindowTheory]
+    [InlineData("larger", 418, 369)]
+    [InlineData("box", 514, 333)]
+    public void Draw_AfterAStillMeshChangesSizeOrKind_ShowsItsNewShapeAtOnce(string change, int x, int y)
+    {
+        var runtime = BuildScene();
+        var ball = runtime.ActiveScene.Find("Holder")!.GetChild(0).GetComponent<MeshRenderer>()!;
+        using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        var shots = new[] { "before.png", "after.png" };
+        host.DrawFrame(dir.Combine(shots[0]));
+        host.DrawFrame();
+        if (change == "larger")
+        {
+            ball.Size = new Vector3(1.2f);
+        }
+        else
+        {
+            ball.Mesh = MeshKind.Box;
+        }
+        host.DrawFrame(dir.Combine(shots[1]));
+
+        var images = shots.Select(name => RL.LoadImage(dir.Combine(name))).ToArray();
+        try
+        {
+            Assert.True(IsGreen(Pixel(images[0], 478, 369)), "ball not drawn at first");
+            Assert.False(IsGreen(Pixel(images[0], x, y)), $"{x},{y} is green before the ball changed");
+            Assert.True(IsGreen(Pixel(images[1], x, y)), $"{x},{y} {Pixel(images[1], x, y)} is not green once the ball is {change}");
+        }
+        finally
+        {
+            foreach (var image in images)
+            {
+                RL.UnloadImage(image);
+            }
+        }
+    }
+
     private static bool IsBlue((int R, int G, int B) c) => c.B > c.R + 60 && c.B > c.G + 40;
 
     // What a mesh sends is kept between frames while nothing changes: a new colour must show at once, and so must the
