@@ -128,7 +128,23 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
         var rect = space.ToScreenRect();
         var scale = space.PixelScale;
         var tint = Engine.Color.White;
-        var button = obj.GetComponent<Engine.UI.Button>();
+        var components = obj.Components;
+        // The object's first button and first model view, found in one walk over its components by their exact
+        // (sealed) types: a generic component lookup costs a cast through the runtime for every component.
+        Engine.UI.Button? button = null;
+        ModelView? modelView = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (button == null && c is Engine.UI.Button b)
+            {
+                button = b;
+            }
+            else if (modelView == null && c is ModelView m)
+            {
+                modelView = m;
+            }
+        }
         if (button != null && button.Enabled)
         {
             if (!button.Interactable)
@@ -140,7 +156,6 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                 tint = PressedTint;
             }
         }
-        var components = obj.Components;
         // Panels slid out of view still walk their children but draw nothing of their own: the rasteriser would
         // still set up their quads. Text is checked line by line, since it may spill out of its rectangle.
         bool inView = Touches(rect, clip);
@@ -163,7 +178,7 @@ public sealed class UiRenderer : IDisposable, IUiVisitor
                     break;
             }
         }
-        if (ModelPainter != null && runtime != null && obj.GetComponent<ModelView>() is { Enabled: true })
+        if (ModelPainter != null && runtime != null && modelView is { Enabled: true })
         {
             Draw2D.BeforeRaylib();
             Rlgl.DrawRenderBatchActive();

@@ -102,6 +102,48 @@ public sealed class InterfaceShapeTests : IDisposable
         return n;
     }
 
+    // A button tints its object's image, whichever of the two was added first: an interactable one keeps the colour,
+    // one that is not is drawn greyed and half see-through over the sky.
+    [WindowTheory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void Draw_ButtonOnAnImage_TintsItByWhetherItCanBePressed(bool interactable, bool buttonFirst)
+    {
+        var (runtime, canvas) = SkyAndCanvas("button");
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        var face = Box(canvas, "Face", 100f, 100f, 400f, 400f);
+        if (buttonFirst)
+        {
+            face.AddComponent<Engine.UI.Button>().Interactable = interactable;
+        }
+        var image = face.AddComponent<Image>();
+        image.Color = red;
+        if (!buttonFirst)
+        {
+            face.AddComponent<Engine.UI.Button>().Interactable = interactable;
+        }
+        using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        var path = dir.Combine("button.png");
+        host.DrawFrame(path);
+        var picture = RL.LoadImage(path);
+        try
+        {
+            // Greyed: the colour times 0.78 at half its alpha over the sky.
+            var want = interactable ? red : new Color(
+                0.5f * 0.78f * red.R + 0.5f * Sky.R, 0.5f * 0.78f * red.G + 0.5f * Sky.G, 0.5f * 0.78f * red.B + 0.5f * Sky.B);
+            var got = Pixel(picture, 150, 150);
+            Assert.True(Near(got, want), $"button face {got}, wanted {want}");
+        }
+        finally
+        {
+            RL.UnloadImage(picture);
+        }
+    }
+
     // Corners, circles and rings are cut out of their quads: inside is the shape's colour, the quad's corners and a
     // ring's hole show what is under them.
     [WindowFact]
