@@ -10,33 +10,41 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // The corners come lit (see Lighting), their colour unclamped in the normal's slot and their alpha in the
-    // colour's: software OpenGL shades vertices on the drawing thread, where a lit mesh that stands still is only
+    // The corners come lit (see Lighting), their colour unclamped in the normal's slot and, for discs, their alpha in
+    // the colour's: software OpenGL shades vertices on the drawing thread, where a lit mesh that stands still is only
     // copied. Unclamped, so that a corner brighter than white still brightens the pixels towards its neighbours.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         #ifdef DISC
+        in vec4 vertexColor;
         in vec2 vertexTexCoord;
         out vec2 fragDisc;
+        out vec4 fragColor;
+        #else
+        out vec3 fragColor;
         #endif
         uniform mat4 mvp;
-        out vec4 fragColor;
         void main()
         {
-            fragColor = vec4(vertexNormal, vertexColor.a);
         #ifdef DISC
+            fragColor = vec4(vertexNormal, vertexColor.a);
             fragDisc = vertexTexCoord;
+        #else
+            fragColor = vertexNormal;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Without discs the corners are drawn opaque, blending off: they carry no alpha, one attribute and one
+    // interpolated channel fewer for software OpenGL to fetch and set up.
     private const string FragmentSource = """
-        in vec4 fragColor;
         #ifdef DISC
+        in vec4 fragColor;
         in vec2 fragDisc;
+        #else
+        in vec3 fragColor;
         #endif
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -47,14 +55,17 @@ internal sealed unsafe class LitShader : IDisposable
             float fade = clamp(1.0 - length(fragDisc), 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * fade * fade * (3.0 - 2.0 * fade)) * colDiffuse;
         #else
-            finalColor = fragColor * colDiffuse;
+            finalColor = vec4(fragColor, 1.0) * colDiffuse;
         #endif
         }
         """;
 
     private bool disposed;
 
-    /// <summary>Compiles the shader; <paramref name="discs"/> picks the variant with the disc fade.</summary>
+    /// <summary>
+    /// Compiles the shader; <paramref name="discs"/> picks the variant with the disc fade and the corners' alpha, the
+    /// other is for opaque passes only.
+    /// </summary>
     public LitShader(bool discs = false)
     {
         string header = discs ? "#version 330\n#define DISC\n" : "#version 330\n";

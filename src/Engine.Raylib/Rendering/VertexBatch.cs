@@ -5,8 +5,9 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// One dynamic indexed GPU mesh that many scene meshes are copied into (already in world space), so a whole pass is
-/// one draw call. Vertex layout: position, lit colour (three floats, in the normal's slot), RGBA8 colour (for its
-/// alpha), and with discs a disc coordinate (see <see cref="LitShader"/>); 16-bit indices.
+/// one draw call. Vertex layout: position, lit colour (three floats, in the normal's slot), and with discs an RGBA8
+/// colour (for its alpha) and a disc coordinate (see <see cref="LitShader"/>); 16-bit indices. A batch without discs
+/// is drawn opaque, with blending off, and carries no alpha.
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
@@ -32,21 +33,21 @@ internal sealed unsafe class VertexBatch : IDisposable
         };
         mesh.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(Vector3)));
         mesh.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(Vector3)));
-        mesh.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(uint)));
         mesh.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(IndexCapacity * sizeof(ushort)));
         if (withDiscs)
         {
+            mesh.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(uint)));
+            colors = (uint*)mesh.Colors;
+            new Span<byte>(colors, VertexCapacity * sizeof(uint)).Clear();
             mesh.TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(VertexCapacity * sizeof(Vector2)));
             discs = (Vector2*)mesh.TexCoords;
             new Span<byte>(discs, VertexCapacity * sizeof(Vector2)).Clear();
         }
         positions = (Vector3*)mesh.Vertices;
         lit = (Vector3*)mesh.Normals;
-        colors = (uint*)mesh.Colors;
         indices = mesh.Indices;
         new Span<byte>(positions, VertexCapacity * sizeof(Vector3)).Clear();
         new Span<byte>(lit, VertexCapacity * sizeof(Vector3)).Clear();
-        new Span<byte>(colors, VertexCapacity * sizeof(uint)).Clear();
         new Span<byte>(indices, IndexCapacity * sizeof(ushort)).Clear();
         Raylib_cs.Raylib.UploadMesh(ref mesh, true);
     }
@@ -92,9 +93,9 @@ internal sealed unsafe class VertexBatch : IDisposable
         int i = VertexCount++;
         positions[i] = position;
         lit[i] = Rgb(color);
-        colors[i] = color;
         if (discs != null)
         {
+            colors[i] = color;
             discs[i] = Vector2.Zero;
         }
         return (ushort)i;
@@ -102,7 +103,7 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     /// <summary>
     /// Appends a mesh already in world space and lit: its corners (at the centres of their discs) with their lit
-    /// colours, all of alpha <paramref name="color"/>'s, and its triangles, whose indices count from its first corner.
+    /// colours, all of alpha <paramref name="color"/>'s where the batch carries alpha, and its triangles, whose indices count from its first corner.
     /// </summary>
     public void PutMesh(ReadOnlySpan<Vector3> meshPositions, ReadOnlySpan<Vector3> meshLit, uint color, ReadOnlySpan<ushort> meshIndices)
     {
@@ -110,9 +111,9 @@ internal sealed unsafe class VertexBatch : IDisposable
         int n = meshPositions.Length;
         meshPositions.CopyTo(new Span<Vector3>(positions + first, n));
         meshLit[..n].CopyTo(new Span<Vector3>(lit + first, n));
-        new Span<uint>(colors + first, n).Fill(color);
         if (discs != null)
         {
+            new Span<uint>(colors + first, n).Fill(color);
             new Span<Vector2>(discs + first, n).Clear();
         }
         VertexCount = first + n;
@@ -162,9 +163,9 @@ internal sealed unsafe class VertexBatch : IDisposable
         }
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, positions, n * sizeof(Vector3), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 2, lit, n * sizeof(Vector3), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, colors, n * sizeof(uint), 0);
         if (discs != null)
         {
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, colors, n * sizeof(uint), 0);
             Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, discs, n * sizeof(Vector2), 0);
         }
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, IndexBufferSlot, indices, m * sizeof(ushort), 0);
