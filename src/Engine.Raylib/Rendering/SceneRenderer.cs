@@ -388,13 +388,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (components[i] is MeshRenderer r && r.Enabled)
             {
+                var matrix = r.MeshToWorld(toScreen);
+                // In screen pixels already: the matrix's scale is the pixels a unit covers.
+                if (!r.Detail.Shows(MaxAxis(matrix)))
+                {
+                    continue;
+                }
                 if (modelCount == models.Length)
                 {
                     Array.Resize(ref models, models.Length * 2);
                 }
                 ref var m = ref models[modelCount++];
                 m.Renderer = r;
-                m.Matrix = r.MeshToWorld(toScreen);
+                m.Matrix = matrix;
             }
         }
         for (int i = 0; i < o.ChildCount; i++)
@@ -497,7 +503,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Drawn in the floor's pass: ground that nothing is seen through.
     private static bool IsFloor(MeshRenderer r) => r.Ground && r.Color.A >= 0.999f;
 
-    // Fills slot i for r: its mesh in world space, bounds and colour; false for a model of the interface's pass.
+    // Fills slot i for r: its mesh in world space, bounds and colour; false for a model of the interface's pass or a
+    // part left out at its size on screen (see MeshDetail).
     private bool Place(int i, MeshRenderer r, float focal, float near)
     {
         ref var s = ref slots[i];
@@ -516,6 +523,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         float unit = MaxAxis(meshToWorld);
         float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
         float distance = Vector3.Distance(meshToWorld.Translation, eye);
+        if (!r.Detail.Shows(focal * unit / MathF.Max(distance, near)))
+        {
+            s.CastShadow = s.ReceiveShadow = false;
+            return false;
+        }
         float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
         s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
         // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.

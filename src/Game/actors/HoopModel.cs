@@ -20,6 +20,12 @@ public static class HoopModel
 
     private const int Strands = 10;
     private const float NetDepth = 0.58f;
+    private const float StrandThickness = 0.024f;
+
+    // Width of the rim on screen, in pixels, below which the net is drawn with half its strands, each twice as thick:
+    // the diamonds are a few pixels across there and the strands thinner than a pixel, so the net reads the same
+    // (as much white over the same area) for half the triangles.
+    public const float FullNetPixels = 18f;
 
     // Rim height the pole is cut for: the height most levels put their hoops at.
     private const float PoleHeight = 3f;
@@ -82,7 +88,7 @@ public static class HoopModel
                 var from = new Vector3(top * MathF.Cos(a), 0.32f, top * MathF.Sin(a));
                 var to = new Vector3(bottom * MathF.Cos(b), 0.32f - NetDepth, bottom * MathF.Sin(b));
                 string name = "Strand" + (set * Strands + i);
-                ripple.AddStrand(Strand(net, name, from, to), i * MathF.Tau / Strands);
+                ripple.AddStrand(Strand(net, name, from, to, i % 2 == 0), i * MathF.Tau / Strands);
             }
         }
         var hem = Child(net, "Hem", new Vector3(0f, 0.32f - NetDepth, 0f));
@@ -90,7 +96,9 @@ public static class HoopModel
         ripple.SetHem(hem);
     }
 
-    private static SceneObject Strand(SceneObject net, string name, Vector3 from, Vector3 to)
+    // A strand on its pivot; a kept one also carries the thicker strand that stands in for it and its neighbour when
+    // the hoop is small on screen. Both are measured on the same pivot, so they switch in the same frame.
+    private static SceneObject Strand(SceneObject net, string name, Vector3 from, Vector3 to, bool kept)
     {
         var pivot = Child(net, name, from);
         var along = to - from;
@@ -106,7 +114,16 @@ public static class HoopModel
             0f, 0f, 0f, 1f);
         pivot.LocalRotation = Quaternion.CreateFromRotationMatrix(basis);
         // A capless prism: the strand's ends hide in the rim and the hem, so a box's caps were triangles for nothing.
-        Renderer(pivot, MeshKind.Prism, new Vector3(0.024f, length, 0.024f), NetColor).Offset = new Vector3(0f, -length / 2f, 0f);
+        var offset = new Vector3(0f, -length / 2f, 0f);
+        var fine = Renderer(pivot, MeshKind.Prism, new Vector3(StrandThickness, length, StrandThickness), NetColor);
+        fine.Offset = offset;
+        fine.Detail = MeshDetail.From(2f * RimRadius, FullNetPixels);
+        if (kept)
+        {
+            var far = Renderer(pivot, MeshKind.Prism, new Vector3(2f * StrandThickness, length, 2f * StrandThickness), NetColor);
+            far.Offset = offset;
+            far.Detail = MeshDetail.Below(2f * RimRadius, FullNetPixels);
+        }
         return pivot;
     }
 

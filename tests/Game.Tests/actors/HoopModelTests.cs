@@ -64,4 +64,28 @@ public class HoopModelTests
         Assert.Equal(new Vector3(0f, -0.2f, 0f), hoop.Object.Find("Goal")!.LocalPosition);
         Assert.Equal(Vector3.Zero, hoop.Object.Find("Rim")!.LocalPosition);
     }
+
+    // Far away the net is drawn with every other strand, twice as thick: as much white over the net, half the
+    // triangles; near it has all its strands. Each pivot draws one form at most, so the ripple swings either.
+    [Theory]
+    [InlineData(1.05f, 20, 0.024f)]
+    [InlineData(30f, 20, 0.024f)]
+    [InlineData(0.95f, 10, 0.048f)]
+    [InlineData(0.2f, 10, 0.048f)]
+    public void TheNet_IsDrawnWithHalfItsStrandsTwiceAsThick_OnlyBelowItsSwitchSize(float sizeShare, int strands, float thickness)
+    {
+        var s = new MiniScene();
+        var hoop = Hoop(s, 3f);
+        float rimPixelsPerUnit = HoopModel.FullNetPixels / (2f * HoopModel.RimRadius) * sizeShare;
+        var shown = hoop.Object.Find("Net")!.Children
+            .Where(o => o.Name.StartsWith("Strand", StringComparison.Ordinal))
+            .Select(o => o.Components.OfType<MeshRenderer>().Where(r => r.Detail.Shows(rimPixelsPerUnit)).ToArray())
+            .ToArray();
+        Assert.All(shown, forms => Assert.True(forms.Length <= 1, "a strand draws both of its forms"));
+        var drawn = shown.SelectMany(forms => forms).ToArray();
+        Assert.Equal(strands, drawn.Length);
+        Assert.All(drawn, r => Assert.Equal(thickness, r.Size.X, 4));
+        Assert.Equal(20 * 0.024f, drawn.Sum(r => r.Size.X), 4);
+        Assert.True(hoop.Object.Find("Net/Hem")!.GetComponent<MeshRenderer>()!.Detail.Shows(rimPixelsPerUnit), "the net lost its hem");
+    }
 }
