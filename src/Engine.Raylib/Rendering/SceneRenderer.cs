@@ -518,16 +518,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         s.CastShadow = r.CastShadow;
         s.ReceiveShadow = r.ReceiveShadow;
         s.Plane = r.Mesh == MeshKind.Plane;
-        var meshToWorld = matrices.MeshToWorld(r);
-        // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
-        float unit = MaxAxis(meshToWorld);
-        float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
-        float distance = Vector3.Distance(meshToWorld.Translation, eye);
-        if (!r.Detail.Shows(focal * unit / MathF.Max(distance, near)))
+        var objectToWorld = matrices.Of(r.Object);
+        // A fine part or its stand-in, by the pixels a unit of its object covers at the object's origin.
+        if (r.Detail.Span > 0f && !r.Detail.Shows(focal * MaxAxis(objectToWorld) / MathF.Max(Vector3.Distance(objectToWorld.Translation, eye), near)))
         {
             s.CastShadow = s.ReceiveShadow = false;
             return false;
         }
+        var meshToWorld = r.MeshToWorld(objectToWorld);
+        // How many pixels a unit of the renderer's space covers where the mesh comes nearest to the eye.
+        float unit = MaxAxis(meshToWorld);
+        float reach = 0.5f * unit * Vector3.Abs(r.Size).Length();
+        float distance = Vector3.Distance(meshToWorld.Translation, eye);
         float pixelsPerUnit = focal * unit / MathF.Max(distance - reach, near);
         s.Geometry = library.Get(r.Mesh, r.Size, pixelsPerUnit, out var scale);
         // Only a mesh a few pixels long or more loses its specks; a small one is kept whole.

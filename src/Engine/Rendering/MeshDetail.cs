@@ -1,10 +1,11 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// At which sizes on screen a part of a model is drawn, by how many pixels a length of its object's space covers
-/// where the part sits: a fine part (strands of a net, eyes, the strokes of a digit) only from <see cref="Pixels"/>
-/// up, its simpler stand-in only below. Software OpenGL pays as much for a triangle of a model a few pixels wide as
-/// for one of a near model. The default draws the part at any size.
+/// At which sizes on screen a part of a model is drawn, by how many pixels a length of its object's space covers at
+/// the object's origin: a fine part (strands of a net, eyes, the strokes of a digit) only from <see cref="Pixels"/>
+/// up, its simpler stand-in only below; parts on objects at one place switch in the same frame. Software OpenGL pays
+/// as much for a triangle of a model a few pixels wide as for one of a near model. The default draws the part at any
+/// size.
 /// </summary>
 /// <param name="Span">The length, in the object's units, whose size on screen decides (0: drawn at any size).</param>
 /// <param name="Pixels">The size in pixels at which the full form takes over from the stand-in.</param>

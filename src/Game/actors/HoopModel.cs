@@ -78,7 +78,8 @@ public static class HoopModel
     // Two sets of strands crossing on the way down from the rim to a narrower bottom ring make the diamond mesh;
     // each strand hangs from its own pivot on the rim so the ripple can swing it outwards. Small on screen the net is
     // drawn as a second one of half the strands, twice as thick, crossing at the same depth: the same diamonds, twice
-    // as wide, the same white over the net, half the triangles.
+    // as wide, the same white over the net, half the triangles. Its strands hang from the same points of the rim as
+    // every other strand of the near net, so those switch in the same frame.
     private static void Net(SceneObject obj)
     {
         var net = Child(obj, "Net", new Vector3(0f, -0.32f, 0f));
