@@ -117,4 +117,54 @@ public sealed class ModelDetailTests : IDisposable
             Assert.Equal(b, a);
         }
     }
+
+    // A figure shown in an interface rectangle, as the shop's cells show the thrower: scale canvas units a unit.
+    private static (Runtime Runtime, SceneObject Figure) FigureInInterface(float scale)
+    {
+        var runtime = HeadlessBed.NewRuntime();
+        var scene = runtime.NewScene("cell", 1);
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<Engine.UI.RectTransform>();
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var cell = scene.Create("Cell", canvas);
+        cell.AddComponent<Engine.UI.RectTransform>().Stretch();
+        cell.AddComponent<Engine.UI.ModelView>();
+        var figure = scene.Create("Figure", cell);
+        figure.LocalPosition = new Vector3(0f, -0.9f * scale, 0f);
+        figure.LocalScale = new Vector3(scale);
+        var colors = new FigureColors(new Color(0.9f, 0.7f, 0.55f), new Color(0.15f, 0.3f, 0.85f), new Color(0.1f, 0.1f, 0.2f), Color.White);
+        FigureModel.Build(figure, colors, 8);
+        return (runtime, figure);
+    }
+
+    // In an interface rectangle too, a figure shows its digit's strokes when they are large and the patch alone when
+    // they are specks: taking the other form away leaves the picture as it is, taking the shown one away does not.
+    [WindowTheory]
+    [InlineData(400f, "Body/Number/Stroke0", "Body/Number")]
+    [InlineData(24f, "Body/Number", "Body/Number/Stroke0")]
+    public void AFigureInTheInterface_DrawsOneFormOfItsDigit(float scale, string shown, string other)
+    {
+        var (runtime, figure) = FigureInInterface(scale);
+        using var host = new WindowHost(runtime, new WindowOptions { Hidden = true, TargetFps = 0, FixedFrameTime = 1f / 60f });
+        host.Open();
+        host.Step();
+        var pictures = new List<Vector3>();
+        foreach (var path in new[] { "", other, shown })
+        {
+            var part = path.Length == 0 ? null : figure.Find(path)!.GetComponent<MeshRenderer>()!;
+            if (part != null)
+            {
+                part.Enabled = false;
+            }
+            string file = dir.Combine("figure.png");
+            host.DrawFrame(file);
+            pictures.Add(Light(file));
+            if (part != null)
+            {
+                part.Enabled = true;
+            }
+        }
+        Assert.Equal(pictures[0], pictures[1]);
+        Assert.True(pictures[2] != pictures[0], $"{shown} is not drawn at scale {scale}");
+    }
 }
