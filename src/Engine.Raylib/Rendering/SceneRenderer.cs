@@ -30,8 +30,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary library = new();
     private readonly WorldMatrices matrices = new();
     private readonly FloorCover floor = new();
-    private readonly GroundGrid grid = new();
-    private readonly GroundShader groundShader;
     private readonly LitShader shader;
     private readonly LitShader discShader;
     private readonly VertexBatch opaque;
@@ -63,7 +61,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         shader = new LitShader();
         discShader = new LitShader(discs: true);
-        groundShader = new GroundShader();
         opaque = new VertexBatch(BatchVertices, BatchIndices);
         blended = new VertexBatch(BatchVertices, BatchIndices, withDiscs: true);
     }
@@ -109,48 +106,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         int groundCount = PrepareFloor(world, focal, near);
         int horizon = HorizonRow(viewProjection, camera.Object.Forward, height);
         bool inverted = Matrix4x4.Invert(viewProjection, out var toWorld);
+        // Rows from which the floor covers the picture to the bottom; above them the sky band is drawn.
+        int coveredFrom = groundCount > 0 && inverted && NativeGl.CanSetDepthFunction ? floor.CoveredFrom(toWorld, width, height, horizon) : -1;
+        LastCleared = coveredFrom < 0;
+        if (LastCleared)
+        {
+            RL.ClearBackground(ToRaylib(camera.Background));
+        }
         Rlgl.EnableDepthTest();
         // Nothing to blend with in the opaque pass; blending makes software rasterisers read every pixel back.
         Rlgl.DisableColorBlend();
         bool skyDrawn = false;
-        LastGroundByGrid = GroundByGrid && inverted && NativeGl.CanSetDepthFunction && grid.End();
-        if (LastGroundByGrid)
+        if (groundCount > 0)
         {
-            // The sky and the floor in one triangle over the whole picture, which then needs no clear; depth written
-            // untested, so that what lies under the floor stays hidden.
-            LastCleared = false;
+            // The sky and the floor lie behind everything: drawn first, in order, each over what is there, writing
+            // their depth without testing it (so what lies under the floor stays hidden).
             DepthAlways(true);
-            var skyTop = camera.BackgroundTop ?? camera.Background;
-            groundShader.Draw(grid, toWorld, light, Quantised(skyTop), Quantised(camera.Background), horizon, height);
-            DepthAlways(false);
+            if (inverted && (!LastCleared || camera.BackgroundTop != null))
+            {
+                SkyBand(toWorld, camera.BackgroundTop ?? camera.Background, camera.Background, horizon, LastCleared ? horizon : coveredFrom, height);
+            }
             skyDrawn = true;
+            DrawGround(groundCount);
+            opaque.Flush(shader.Material);
+            DepthAlways(false);
             // The rasteriser fills most of the picture while the rest is placed and sent.
             NativeGl.Flush();
-        }
-        else
-        {
-            // Rows from which the floor covers the picture to the bottom; above them the sky band is drawn.
-            int coveredFrom = groundCount > 0 && inverted && NativeGl.CanSetDepthFunction ? floor.CoveredFrom(toWorld, width, height, horizon) : -1;
-            LastCleared = coveredFrom < 0;
-            if (LastCleared)
-            {
-                RL.ClearBackground(ToRaylib(camera.Background));
-            }
-            if (groundCount > 0)
-            {
-                // The sky and the floor lie behind everything: drawn first, in order, each over what is there, writing
-                // their depth without testing it (so what lies under the floor stays hidden).
-                DepthAlways(true);
-                if (inverted && (!LastCleared || camera.BackgroundTop != null))
-                {
-                    SkyBand(toWorld, camera.BackgroundTop ?? camera.Background, camera.Background, horizon, LastCleared ? horizon : coveredFrom, height);
-                }
-                skyDrawn = true;
-                DrawGround(groundCount);
-                opaque.Flush(shader.Material);
-                DepthAlways(false);
-                NativeGl.Flush();
-            }
         }
         int blendedCount = Prepare(world, focal, near, out int opaqueCount);
         DrawOpaque(opaqueCount);
@@ -179,15 +160,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether the last frame cleared the screen (false when the floor and the sky covered it).</summary>
     public bool LastCleared { get; private set; } = true;
-
-    /// <summary>Whether the floor may be drawn per pixel from its grid (see <see cref="GroundShader"/>); tests turn it off to compare.</summary>
-    internal bool GroundByGrid { get; set; } = true;
-
-    /// <summary>Whether the last frame drew its floor and sky from the grid.</summary>
-    internal bool LastGroundByGrid { get; private set; }
-
-    // A colour as the 8-bit vertex colours of the sky band carry it.
-    private static Vector3 Quantised(Color c) => VertexBatch.Rgb(Pack(c));
 
     // Depth written without a test, or raylib's usual less-or-equal test; with no way to set the test, none at all
     // (and then nothing relies on the floor's depth: the frame is cleared).
@@ -453,7 +425,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         matrices.Clear();
         floor.Begin(eye);
-        grid.Begin();
         int groundCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
@@ -468,14 +439,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh == MeshKind.Plane)
             {
                 floor.Add(s.Matrix);
-            }
-            if (r.Mesh == MeshKind.Plane && !r.Unlit)
-            {
-                grid.Add(s.Matrix, VertexBatch.Rgb(s.Color));
-            }
-            else
-            {
-                grid.Refuse();
             }
             if (frustum.Touches(s.Min, s.Max))
             {
@@ -938,7 +901,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         blended.Dispose();
         shader.Dispose();
         discShader.Dispose();
-        groundShader.Dispose();
     }
 
     /// <summary>A renderer's mesh in world space: corners, unit normals and each triangle's facing plane.</summary>
