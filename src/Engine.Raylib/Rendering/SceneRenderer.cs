@@ -120,7 +120,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (groundCount > 0)
         {
             // The sky and the floor lie behind everything: drawn first, in order, each over what is there, writing
-            // their depth without testing it (so what lies under the floor stays hidden).
+            // their depth without testing it (so what lies under the floor stays hidden). As triangles: a floor cast
+            // per pixel from the view ray in one picture-sized triangle costs software OpenGL's worker threads far
+            // more than these triangles cost this thread.
             DepthAlways(true);
             if (inverted && (!LastCleared || camera.BackgroundTop != null))
             {
