@@ -120,7 +120,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (groundCount > 0)
         {
             // The sky and the floor lie behind everything: drawn first, in order, each over what is there, writing
-            // their depth without testing it (so what lies under the floor stays hidden).
+            // their depth without testing it (so what lies under the floor stays hidden). As triangles: a floor cast
+            // per pixel from the view ray in one picture-sized triangle costs software OpenGL's worker threads far
+            // more than these triangles cost this thread.
             DepthAlways(true);
             if (inverted && (!LastCleared || camera.BackgroundTop != null))
             {
@@ -388,13 +390,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (components[i] is MeshRenderer r && r.Enabled)
             {
+                var matrix = r.MeshToWorld(toScreen);
+                // In screen pixels already: the matrix's scale is the pixels a unit covers.
+                if (!r.Detail.Shows(MaxAxis(matrix)))
+                {
+                    continue;
+                }
                 if (modelCount == models.Length)
                 {
                     Array.Resize(ref models, models.Length * 2);
                 }
                 ref var m = ref models[modelCount++];
                 m.Renderer = r;
-                m.Matrix = r.MeshToWorld(toScreen);
+                m.Matrix = matrix;
             }
         }
         for (int i = 0; i < o.ChildCount; i++)
@@ -497,7 +505,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Drawn in the floor's pass: ground that nothing is seen through.
     private static bool IsFloor(MeshRenderer r) => r.Ground && r.Color.A >= 0.999f;
 
-    // Fills slot i for r: its mesh in world space, bounds and colour; false for a model of the interface's pass.
+    // Fills slot i for r: its mesh in world space, bounds and colour; false for a model of the interface's pass or a
+    // part left out at its size on screen (see MeshDetail).
     private bool Place(int i, MeshRenderer r, float focal, float near)
     {
         ref var s = ref slots[i];
@@ -511,7 +520,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         s.CastShadow = r.CastShadow;
         s.ReceiveShadow = r.ReceiveShadow;
         s.Plane = r.Mesh == MeshKind.Plane;
-        var meshToWorld = matrices.MeshToWorld(r);
+        var objectToWorld = matrices.Of(r.Object);
+        // A fine part or its stand-in, by the pixels a unit of its object covers at the object's origin.
+        if (r.Detail.Span > 0f && !r.Detail.Shows(focal * MaxAxis(objectToWorld) / MathF.Max(Vector3.Distance(objectToWorld.Translation, eye), near)))
+        {
+            s.CastShadow = s.ReceiveShadow = false;
+            return false;
+        }
+        var meshToWorld = r.MeshToWorld(objectToWorld);
         ref var placed = ref WorldOf(r).Placed;
         var kind = r.Mesh;
         var size = r.Size;

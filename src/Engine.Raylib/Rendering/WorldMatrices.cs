@@ -41,7 +41,4 @@ internal sealed class WorldMatrices
         o.DrawnFrame = frame;
         return m;
     }
-
-    /// <summary>Mesh space to world for <paramref name="r"/>, as <see cref="Engine.Rendering.MeshRenderer.MeshToWorld"/>.</summary>
-    public Matrix4x4 MeshToWorld(Engine.Rendering.MeshRenderer r) => r.MeshToWorld(Of(r.Object));
 }

@@ -60,6 +60,9 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool Ground { get; set; }
 
+    /// <summary>At which sizes on screen the part is drawn: all of them unless set (a model's fine parts and their stand-ins).</summary>
+    public MeshDetail Detail { get; set; }
+
     /// <summary>The renderer's own drawing cache, kept by the window host.</summary>
     internal object? HostData { get; set; }
 
@@ -82,6 +85,7 @@ public sealed class MeshRenderer : Component
         ReceiveShadow = source.ReceiveShadow;
         Unlit = source.Unlit;
         Ground = source.Ground;
+        Detail = source.Detail;
     }
 
     /// <inheritdoc/>

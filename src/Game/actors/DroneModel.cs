@@ -13,6 +13,14 @@ public static class DroneModel
     /// <summary>Propeller objects of a drone model, in order.</summary>
     public static readonly string[] PropellerNames = { "Prop0", "Prop1", "Prop2", "Prop3" };
 
+    /// <summary>
+    /// Width of a propeller's hub on screen, in pixels, below which the hubs are left out: a dark speck under the
+    /// spinning blade there, each a cylinder of a dozen triangles.
+    /// </summary>
+    public const float HubPixels = 1.5f;
+
+    private const float HubWidth = 0.1f;
+
     public static void Build(SceneObject obj)
     {
         var body = Child(obj, "Body", Vector3.Zero);
@@ -28,7 +36,7 @@ public static class DroneModel
             var arm = Child(obj, "Arm" + i, new Vector3(0.35f * sx, 0.05f, 0.35f * sz));
             Renderer(arm, MeshKind.Box, new Vector3(0.5f, 0.06f, 0.08f), new Color(0.35f, 0.35f, 0.4f)).RotationOffset = new Vector3(0f, 45f * sx * sz, 0f);
             var hub = Child(obj, "Hub" + i, new Vector3(0.6f * sx, 0.12f, 0.6f * sz));
-            Renderer(hub, MeshKind.Cylinder, new Vector3(0.1f, 0.12f, 0.1f), new Color(0.1f, 0.1f, 0.1f));
+            Renderer(hub, MeshKind.Cylinder, new Vector3(HubWidth, 0.12f, HubWidth), new Color(0.1f, 0.1f, 0.1f)).Detail = MeshDetail.From(HubWidth, HubPixels);
             // Turned so that the propeller's local z is the vertical: it spins about local z.
             var prop = Child(obj, PropellerNames[i], new Vector3(0.6f * sx, 0.2f, 0.6f * sz));
             prop.LocalEulerAngles = new Vector3(90f, 0f, 0f);

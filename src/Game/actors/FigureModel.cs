@@ -37,6 +37,20 @@ public static class FigureModel
     // Which strokes light up for each digit, bit i for stroke i.
     private static readonly int[] DigitStrokes = { 0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F };
 
+    // The digit's box, and the head's width, whose size on screen decides how much of them is drawn.
+    private static readonly Vector2 DigitBox = new(0.155f, 0.255f);
+    private const float HeadWidth = 0.36f;
+
+    /// <summary>
+    /// Height of the digit on screen, in pixels, below which it is drawn as one patch of its strokes' colour mixed into
+    /// the shirt's: its strokes are under a pixel wide there, specks that the patch looks like at a fraction of the
+    /// triangles.
+    /// </summary>
+    public const float DigitPixels = 6f;
+
+    /// <summary>Width of the head on screen, in pixels, below which the eyes and the mouth (under a pixel then) are left out.</summary>
+    public const float FacePixels = 7f;
+
     /// <summary>
     /// Adds the parts of a standing figure to <paramref name="root"/>, with <paramref name="number"/> (0..9) on the
     /// back of the shirt, or on its front when <paramref name="numberOnFront"/> (the side the camera sees).
@@ -46,7 +60,7 @@ public static class FigureModel
         var (legL, legR) = Limbs(root, "LegL", "LegR", 0.13f, 0.78f, new Vector3(0.2f, 0.8f, 0.2f), -0.38f, c.Pants);
         var body = Part(root, "Body", new Vector3(0f, 1.12f, 0f), MeshKind.Capsule, new Vector3(0.52f, 0.78f, 0.34f), Vector3.Zero, c.Shirt);
         body.GetComponent<MeshRenderer>()!.CastShadow = true;
-        var head = Part(root, "Head", new Vector3(0f, 1.7f, 0f), MeshKind.Sphere, new Vector3(0.36f, 0.38f, 0.36f), Vector3.Zero, c.Skin);
+        var head = Part(root, "Head", new Vector3(0f, 1.7f, 0f), MeshKind.Sphere, new Vector3(HeadWidth, 0.38f, HeadWidth), Vector3.Zero, c.Skin);
         var (armL, armR) = Limbs(root, "ArmL", "ArmR", 0.34f, 1.42f, new Vector3(0.15f, 0.66f, 0.15f), -0.3f, c.Shirt);
         Shoe(legL, "ShoeL", c.Shoes);
         Shoe(legR, "ShoeR", c.Shoes);
@@ -76,6 +90,7 @@ public static class FigureModel
             {
                 SetColor(stroke, InkOn(c.Shirt));
             }
+            SetColor(number, PatchOn(c.Shirt, number));
         }
     }
 
@@ -107,10 +122,12 @@ public static class FigureModel
     private static void Face(SceneObject head)
     {
         Part(head, "Hair", new Vector3(0f, 0.06f, -0.04f), MeshKind.Sphere, new Vector3(0.37f, 0.28f, 0.36f), Vector3.Zero, Hair);
-        Part(head, "EyeL", new Vector3(-0.065f, 0.03f, 0.158f), MeshKind.Sphere, new Vector3(0.05f, 0.06f, 0.04f), Vector3.Zero, Eye);
-        Part(head, "EyeR", new Vector3(0.065f, 0.03f, 0.158f), MeshKind.Sphere, new Vector3(0.05f, 0.06f, 0.04f), Vector3.Zero, Eye);
-        Part(head, "Mouth", new Vector3(0f, -0.07f, 0.165f), MeshKind.Box, new Vector3(0.09f, 0.022f, 0.03f), Vector3.Zero, Mouth);
+        FacePart(Part(head, "EyeL", new Vector3(-0.065f, 0.03f, 0.158f), MeshKind.Sphere, new Vector3(0.05f, 0.06f, 0.04f), Vector3.Zero, Eye));
+        FacePart(Part(head, "EyeR", new Vector3(0.065f, 0.03f, 0.158f), MeshKind.Sphere, new Vector3(0.05f, 0.06f, 0.04f), Vector3.Zero, Eye));
+        FacePart(Part(head, "Mouth", new Vector3(0f, -0.07f, 0.165f), MeshKind.Box, new Vector3(0.09f, 0.022f, 0.03f), Vector3.Zero, Mouth));
     }
+
+    private static void FacePart(SceneObject part) => part.GetComponent<MeshRenderer>()!.Detail = MeshDetail.From(HeadWidth, FacePixels);
 
     // The digit's strokes as thin boxes just off the shirt; only the lit ones are built.
     private static void Number(SceneObject body, int digit, bool front, Color shirt)
@@ -126,8 +143,29 @@ public static class FigureModel
                 continue;
             }
             var (at, size) = Segments[i];
-            Part(number, "Stroke" + i, new Vector3(-at.X * side, at.Y, 0f), MeshKind.Box, new Vector3(size.X, size.Y, 0.02f), Vector3.Zero, InkOn(shirt));
+            var stroke = Part(number, "Stroke" + i, new Vector3(-at.X * side, at.Y, 0f), MeshKind.Box, new Vector3(size.X, size.Y, 0.02f), Vector3.Zero, InkOn(shirt));
+            stroke.GetComponent<MeshRenderer>()!.Detail = MeshDetail.From(DigitBox.Y, DigitPixels);
         }
+        // The patch that stands in for the strokes far away, on the number itself so its strokes stay its only children.
+        Renderer(number, MeshKind.Box, new Vector3(DigitBox.X, DigitBox.Y, 0.02f), PatchOn(shirt, number)).Detail = MeshDetail.Below(DigitBox.Y, DigitPixels);
+    }
+
+    // The shirt with the ink of the strokes spread over the digit's box: the colour the strokes blur into far away.
+    private static Color PatchOn(Color shirt, SceneObject number)
+    {
+        float inked = 0f;
+        foreach (var stroke in number.Children)
+        {
+            var size = stroke.GetComponent<MeshRenderer>()?.Size ?? Vector3.Zero;
+            inked += size.X * size.Y;
+        }
+        float share = Math.Clamp(inked / (DigitBox.X * DigitBox.Y), 0f, 1f);
+        var ink = InkOn(shirt);
+        return new Color(
+            shirt.R + (ink.R - shirt.R) * share,
+            shirt.G + (ink.G - shirt.G) * share,
+            shirt.B + (ink.B - shirt.B) * share,
+            shirt.A);
     }
 
     private static Color InkOn(Color shirt) => 0.3f * shirt.R + 0.59f * shirt.G + 0.11f * shirt.B > 0.6f ? DarkInk : LightInk;

@@ -20,6 +20,17 @@ public static class HoopModel
 
     private const int Strands = 10;
     private const float NetDepth = 0.58f;
+    private const float StrandThickness = 0.024f;
+
+    // The bottom ring's radius, a share of the rim's.
+    private const float NetNarrowing = 0.62f;
+
+    /// <summary>
+    /// Width of the rim on screen, in pixels, below which the net is drawn with half its strands, each twice as thick:
+    /// the strands are thinner than a pixel there, so the net reads the same (as much white over it) for half the
+    /// triangles.
+    /// </summary>
+    public const float FullNetPixels = 18f;
 
     // Rim height the pole is cut for: the height most levels put their hoops at.
     private const float PoleHeight = 3f;
@@ -65,32 +76,45 @@ public static class HoopModel
     public static void RippleNet(SceneObject hoop) => hoop.Find("Net")?.GetComponent<NetRipple>()?.Play();
 
     // Two sets of strands crossing on the way down from the rim to a narrower bottom ring make the diamond mesh;
-    // each strand hangs from its own pivot on the rim so the ripple can swing it outwards.
+    // each strand hangs from its own pivot on the rim so the ripple can swing it outwards. Small on screen the net is
+    // drawn as a second one of half the strands, twice as thick, crossing at the same depth: the same diamonds, twice
+    // as wide, the same white over the net, half the triangles. Its strands hang from the same points of the rim as
+    // every other strand of the near net, so those switch in the same frame.
     private static void Net(SceneObject obj)
     {
         var net = Child(obj, "Net", new Vector3(0f, -0.32f, 0f));
-        float top = RimRadius - 0.03f;
-        float bottom = RimRadius * 0.62f;
-        float twist = MathF.PI / Strands;
         var ripple = net.AddComponent<NetRipple>();
-        for (int set = 0; set < 2; set++)
-        {
-            for (int i = 0; i < Strands; i++)
-            {
-                float a = i * MathF.Tau / Strands;
-                float b = a + (set == 0 ? twist : -twist);
-                var from = new Vector3(top * MathF.Cos(a), 0.32f, top * MathF.Sin(a));
-                var to = new Vector3(bottom * MathF.Cos(b), 0.32f - NetDepth, bottom * MathF.Sin(b));
-                string name = "Strand" + (set * Strands + i);
-                ripple.AddStrand(Strand(net, name, from, to), i * MathF.Tau / Strands);
-            }
-        }
+        StrandSets(net, ripple, "Strand", Strands, StrandThickness, MeshDetail.From(2f * RimRadius, FullNetPixels));
+        StrandSets(net, ripple, "FarStrand", Strands / 2, 2f * StrandThickness, MeshDetail.Below(2f * RimRadius, FullNetPixels));
+        float bottom = RimRadius * NetNarrowing;
         var hem = Child(net, "Hem", new Vector3(0f, 0.32f - NetDepth, 0f));
         Renderer(hem, MeshKind.Torus, new Vector3(2f * bottom + 0.02f, 0.02f, 0f), NetColor);
         ripple.SetHem(hem);
     }
 
-    private static SceneObject Strand(SceneObject net, string name, Vector3 from, Vector3 to)
+    // Both sets of a net of count strands each, strand i of a set hanging from i / count of the way round the rim.
+    private static void StrandSets(SceneObject net, NetRipple ripple, string name, int count, float thickness, MeshDetail detail)
+    {
+        float top = RimRadius - 0.03f;
+        float bottom = RimRadius * NetNarrowing;
+        // Half a step round: a strand meets its neighbour of the other set half way down.
+        float twist = MathF.PI / count;
+        for (int set = 0; set < 2; set++)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                float a = i * MathF.Tau / count;
+                float b = a + (set == 0 ? twist : -twist);
+                var from = new Vector3(top * MathF.Cos(a), 0.32f, top * MathF.Sin(a));
+                var to = new Vector3(bottom * MathF.Cos(b), 0.32f - NetDepth, bottom * MathF.Sin(b));
+                var strand = Strand(net, name + (set * count + i), from, to, thickness);
+                strand.GetComponent<MeshRenderer>()!.Detail = detail;
+                ripple.AddStrand(strand, a);
+            }
+        }
+    }
+
+    private static SceneObject Strand(SceneObject net, string name, Vector3 from, Vector3 to, float thickness)
     {
         var pivot = Child(net, name, from);
         var along = to - from;
@@ -106,7 +130,7 @@ public static class HoopModel
             0f, 0f, 0f, 1f);
         pivot.LocalRotation = Quaternion.CreateFromRotationMatrix(basis);
         // A capless prism: the strand's ends hide in the rim and the hem, so a box's caps were triangles for nothing.
-        Renderer(pivot, MeshKind.Prism, new Vector3(0.024f, length, 0.024f), NetColor).Offset = new Vector3(0f, -length / 2f, 0f);
+        Renderer(pivot, MeshKind.Prism, new Vector3(thickness, length, thickness), NetColor).Offset = new Vector3(0f, -length / 2f, 0f);
         return pivot;
     }
 

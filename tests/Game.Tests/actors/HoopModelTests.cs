@@ -64,4 +64,41 @@ public class HoopModelTests
         Assert.Equal(new Vector3(0f, -0.2f, 0f), hoop.Object.Find("Goal")!.LocalPosition);
         Assert.Equal(Vector3.Zero, hoop.Object.Find("Rim")!.LocalPosition);
     }
+
+    // Far away the net is drawn with half its strands, twice as thick: as much white over the net, half the
+    // triangles; near it has all its strands, and never both.
+    [Theory]
+    [InlineData(1.05f, 20, 0.024f)]
+    [InlineData(30f, 20, 0.024f)]
+    [InlineData(0.95f, 10, 0.048f)]
+    [InlineData(0.2f, 10, 0.048f)]
+    public void TheNet_IsDrawnWithHalfItsStrandsTwiceAsThick_OnlyBelowItsSwitchSize(float sizeShare, int strands, float thickness)
+    {
+        var s = new MiniScene();
+        var hoop = Hoop(s, 3f);
+        float rimPixelsPerUnit = HoopModel.FullNetPixels / (2f * HoopModel.RimRadius) * sizeShare;
+        var drawn = hoop.Object.Find("Net")!.Descendants()
+            .SelectMany(o => o.Components.OfType<MeshRenderer>())
+            .Where(r => r.Mesh == MeshKind.Prism && r.Detail.Shows(rimPixelsPerUnit))
+            .ToArray();
+        Assert.Equal(strands, drawn.Length);
+        Assert.All(drawn, r => Assert.Equal(thickness, r.Size.X, 4));
+        Assert.Equal(20 * 0.024f, drawn.Sum(r => r.Size.X), 4);
+        Assert.True(hoop.Object.Find("Net/Hem")!.GetComponent<MeshRenderer>()!.Detail.Shows(rimPixelsPerUnit), "the net lost its hem");
+    }
+
+    // The far net ripples on a score like the near one.
+    [Fact]
+    public void AScore_RipplesTheFarNetToo()
+    {
+        var s = new MiniScene();
+        var hoop = Hoop(s, 3f);
+        s.Seconds(0.2f);
+        var strands = Enumerable.Range(0, 10).Select(i => hoop.Object.Find("Net/FarStrand" + i)!).ToArray();
+        var rest = strands.Select(o => o.LocalRotation).ToArray();
+        hoop.CollistionOther();
+        s.Seconds(0.12f);
+        int swinging = strands.Where((o, i) => DegreesBetween(o.LocalRotation, rest[i]) > 5f).Count();
+        Assert.True(swinging >= 5, $"only {swinging} of 10 far strands swing after a score");
+    }
 }

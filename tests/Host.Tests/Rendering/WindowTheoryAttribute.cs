@@ -1,6 +1,6 @@
 namespace Host.Tests.Rendering;
 
-/// <summary>A table of cases that needs a real window, run and skipped as <see cref="WindowFactAttribute"/> is.</summary>
+/// <summary>A table of cases that needs a real window, skipped with the reason where none can be had (see <see cref="WindowFactAttribute"/>).</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
