@@ -27,7 +27,8 @@ internal sealed class MeshLibrary
     private static readonly int[] CircleSegments = { 4, 6, 8, 12, 16 };
     private static readonly int[] CapsuleSegments = { 4, 6, 8, 10, 12 };
     private static readonly int[] CapsuleCapRings = { 2, 2, 2, 3, 3 };
-    private static readonly int[] TorusSegments = { 6, 8, 12, 16, 20 };
+    // A court's painted circle near the eye spans half the picture: at 20 segments its corners showed.
+    private static readonly int[] TorusSegments = { 6, 8, 12, 16, 20, 24, 32 };
     private static readonly int[] TubeSegments = { 3, 4, 6, 8 };
 
     private readonly MeshGeometry box = MeshGeometry.Box();

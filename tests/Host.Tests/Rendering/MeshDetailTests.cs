@@ -77,6 +77,21 @@ public class MeshDetailTests
         Assert.Same(finest, library.Get(kind, size, float.NaN, out _));
     }
 
+    // The court's painted circle (a flat ring 3.6 wide) under the camera as it follows a throw spans up to half of a
+    // 540-pixel picture: even there its corners stay within the tolerance of the true circle.
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(120f)]
+    [InlineData(135f)]
+    public void Get_ANearFloorCircle_StaysWithinTolerance(float radiusPixels)
+    {
+        var size = new Vector3(3.6f, 0.1f, 0f);
+        var g = new MeshLibrary().Get(MeshKind.Torus, size, 2f * radiusPixels / size.X, out _);
+        int around = Around(g);
+        Assert.True(MeshLibrary.ChordGap(around, radiusPixels) <= MeshLibrary.Tolerance,
+            $"{around} segments stray {MeshLibrary.ChordGap(around, radiusPixels):0.00} px at {radiusPixels} px");
+    }
+
     // The level is the coarsest that is close enough: the next coarser one would stray too far.
     [Theory]
     [InlineData(0.1f)]
