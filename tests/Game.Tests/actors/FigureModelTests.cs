@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scene;
 using Game.actors;
 using Engine;
